@@ -1,0 +1,202 @@
+namespace KestrelCity.Engine;
+
+/// <summary>Start-up settings of a runtime, usually from the command line.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>Seed of the game's random numbers.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>No window, no sound device.</summary>
+    public bool Headless { get; init; } = true;
+
+    /// <summary>Folder of the stored settings and other player data; null means the user's data folder.</summary>
+    public string? DataDirectory { get; init; }
+}
+
+/// <summary>
+/// All engine state of one run: clocks, scenes, hooks, sequences and the subsystems. A host creates one
+/// and calls <see cref="Frame"/> once per frame; every test starts from a fresh runtime.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] private static Runtime? current;
+    private readonly Dictionary<Type, EngineSystem> systemsByType = new();
+    private EngineSystem[] systems = [];
+    private bool paused;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        Options = options ?? new RuntimeOptions();
+        current = this;
+        Clock = new Clock();
+        Lifecycle = new Lifecycle(this);
+        Destroyer = new Destroyer(this);
+        Scenes = new SceneManager(this);
+        Scenes.Init();
+        Sequences = new SequenceRunner(this);
+        Scheduler = new Scheduler(this);
+        ScaledTimers = new TimerQueue(() => Clock.GameTime);
+        UnscaledTimers = new TimerQueue(() => Clock.UnscaledTime);
+        Random = new GameRandomSource(Options.Seed);
+    }
+
+    /// <summary>The runtime of the calling thread.</summary>
+    public static Runtime Current => current ?? throw new InvalidOperationException("no engine runtime is running on this thread");
+
+    public static Runtime? CurrentOrNull => current;
+
+    public RuntimeOptions Options { get; }
+
+    public Clock Clock { get; }
+
+    public SceneManager Scenes { get; }
+
+    public SequenceRunner Sequences { get; }
+
+    public Scheduler Scheduler { get; }
+
+    /// <summary>Delayed actions on game time.</summary>
+    public TimerQueue ScaledTimers { get; }
+
+    /// <summary>Delayed actions on unscaled time (tweens, fades that run while the game is frozen).</summary>
+    public TimerQueue UnscaledTimers { get; }
+
+    public GameRandomSource Random { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal Destroyer Destroyer { get; }
+
+    /// <summary>The frame rate the game asked for; 0 or less means as fast as possible.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    public bool QuitRequested { get; private set; }
+
+    public bool ApplicationPaused => paused;
+
+    /// <summary>Objects created inside the returned scope wake when it closes, after their fields are set.</summary>
+    public IDisposable Construct() => Lifecycle.Construct();
+
+    public void MakeCurrent() => current = this;
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>The system of type <typeparamref name="T"/>, created on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var sys = new T { Runtime = this };
+        AddSystem(sys);
+        return sys;
+    }
+
+    public T? FindSystem<T>() where T : EngineSystem
+        => systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Installs a system instance (a host's own implementation, for example).</summary>
+    public void AddSystem(EngineSystem sys)
+    {
+        sys.Runtime = this;
+        systemsByType[sys.GetType()] = sys;
+        for (var t = sys.GetType().BaseType; t is not null && t != typeof(EngineSystem); t = t.BaseType)
+            systemsByType.TryAdd(t, sys);
+        var list = new List<EngineSystem>(systems) { sys };
+        list.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        systems = list.ToArray();
+        sys.Initialize();
+    }
+
+    /// <summary>Runs one frame of <paramref name="frameSeconds"/> real seconds.</summary>
+    public void Frame(float frameSeconds)
+    {
+        current = this;
+        Clock.BeginFrame(frameSeconds);
+        var sys = systems;
+        foreach (var s in sys) s.BeginFrame();
+        Scenes.StepAsync();
+
+        int steps = 0;
+        while (Clock.TakeFixedStep())
+        {
+            FixedStep();
+            if (++steps >= 8) { Clock.DropBacklog(); break; }
+        }
+
+        Lifecycle.RunStarts();
+        Lifecycle.Updates.Walk(static b => b.Update(), "Update");
+        Sequences.Resume(Sequence.WaitKind.NextFrame);
+        Scheduler.Run();
+        ScaledTimers.Run();
+        UnscaledTimers.Run();
+        foreach (var s in systems) s.AfterUpdate();
+        Lifecycle.LateUpdates.Walk(static b => b.LateUpdate(), "LateUpdate");
+        foreach (var s in systems) s.LateFrame();
+    }
+
+    /// <summary>Finishes a frame after it was drawn: end-of-frame sequences, destroys, scene loads.</summary>
+    public void EndFrame()
+    {
+        Sequences.Resume(Sequence.WaitKind.EndOfFrame);
+        Destroyer.ProcessQueue();
+        Scenes.EndOfFrame();
+        Destroyer.ProcessQueue();
+        foreach (var s in systems) s.EndFrame();
+        Clock.EndFrame();
+    }
+
+    /// <summary>Runs a frame and finishes it (for hosts that draw nothing, and for tests).</summary>
+    public void Step(float frameSeconds)
+    {
+        Frame(frameSeconds);
+        EndFrame();
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames of <paramref name="frameSeconds"/> each.</summary>
+    public void Run(int frames, float frameSeconds = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Step(frameSeconds);
+    }
+
+    /// <summary>Steps frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void RunFor(float seconds, float frameSeconds = 1f / 60f)
+    {
+        int frames = (int)Math.Ceiling(seconds / frameSeconds - 1e-6);
+        Run(frames, frameSeconds);
+    }
+
+    private void FixedStep()
+    {
+        Clock.InFixedStep = true;
+        try
+        {
+            Lifecycle.RunStarts();
+            Lifecycle.FixedUpdates.Walk(static b => b.FixedUpdate(), "FixedUpdate");
+            Sequences.Resume(Sequence.WaitKind.FixedStep);
+            float dt = Clock.FixedDeltaTime;
+            foreach (var s in systems) s.FixedStep(dt);
+        }
+        finally
+        {
+            Clock.InFixedStep = false;
+            Clock.CompleteFixedStep();
+        }
+    }
+
+    /// <summary>Tells the game the application lost or regained focus (the pause hook).</summary>
+    public void SetApplicationPaused(bool value)
+    {
+        if (paused == value) return;
+        paused = value;
+        Lifecycle.BroadcastPause(value);
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in systems)
+        {
+            try { s.Shutdown(); }
+            catch (Exception e) { Log.Error($"{s.GetType().Name} failed to shut down: {e.Message}"); }
+        }
+        if (ReferenceEquals(current, this)) current = null;
+    }
+}
