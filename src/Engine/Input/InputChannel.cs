@@ -64,14 +64,17 @@ internal sealed class InputChannel
         Value = InputMath.Larger(InputMath.Larger(Smoothed, analog), extra);
     }
 
-    /// <summary>Lets go by code: not held from now until the button is pressed again.</summary>
+    /// <summary>
+    /// Lets go by code: not held from now until the button is pressed again. Sources holding it now (or
+    /// a widget that set it since the frame began) must let go first; a button that is up is left alone.
+    /// </summary>
     public void Release()
     {
+        if (Held || VirtualHeld || TapPending) Suppressed = true;
         if (Held) Up = true;
         Held = false;
         Down = false;
         TapPending = false;
-        Suppressed = true;
         if (Axis is null) Value = Raw = VirtualAxis;
     }
 }
