@@ -1,4 +1,4 @@
-using KestrelCity.Content.Input;
+using KestrelCity.Content.Controls;
 using KestrelCity.Engine.Controls;
 
 namespace KestrelCity.Content.Tests.Input;
@@ -25,7 +25,7 @@ public class DefaultBindingsTests
         using var _ = rt;
         device.SetKey(key, true);
         rt.Step(0.02f);
-        Assert.Equal(expected, Engine.Input.GetAxis("Up/Down"));
+        Assert.Equal(expected, Input.GetAxis("Up/Down"));
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public class DefaultBindingsTests
         device.SetMouseButton(0, true);
         device.SetMouseButton(1, true);
         rt.Step(0.02f);
-        Assert.Equal((1f, 1f), (Engine.Input.GetAxis("Fire1"), Engine.Input.GetAxis("Fire2")));
+        Assert.Equal((1f, 1f), (Input.GetAxis("Fire1"), Input.GetAxis("Fire2")));
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public class DefaultBindingsTests
         device.SetGamepadAxis(GamepadAxis.LeftY, 1f);
         device.SetKey(Key.D, true);
         rt.Run(60, 0.02f);
-        foreach (var name in (string[])["Vertical", "VerticalJoystick"]) Assert.Equal(1f, Engine.Input.GetAxis(name));
-        foreach (var name in (string[])["Horizontal", "HorizontalJoystick", "btn_Scissor"]) Assert.Equal(1f, Engine.Input.GetAxis(name));
+        foreach (var name in (string[])["Vertical", "VerticalJoystick"]) Assert.Equal(1f, Input.GetAxis(name));
+        foreach (var name in (string[])["Horizontal", "HorizontalJoystick", "btn_Scissor"]) Assert.Equal(1f, Input.GetAxis(name));
     }
 }

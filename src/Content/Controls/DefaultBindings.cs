@@ -1,6 +1,6 @@
 using KestrelCity.Engine.Controls;
 
-namespace KestrelCity.Content.Input;
+namespace KestrelCity.Content.Controls;
 
 /// <summary>
 /// The game's controls on keyboard, mouse and gamepad, for every axis and button name the game reads.
