@@ -1,7 +1,7 @@
 using KestrelCity.Content.Controls;
 using KestrelCity.Engine.Controls;
 
-namespace KestrelCity.Content.Tests.Input;
+namespace KestrelCity.Content.Tests.Controls;
 
 public class DefaultBindingsTests
 {
