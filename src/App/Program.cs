@@ -37,7 +37,7 @@ internal static class Program
             return 2;
         }
         if (options.Headless)
-            HeadlessHost.Run(rt, options.Frames ?? 600, options.FrameTime ?? 1f / 60f);
+            HeadlessHost.Run(rt, options.Frames ?? 600, options.FrameTime ?? 1f / 60f, options.Script);
         else
             WindowRun.Run(rt, options);
 

@@ -1,3 +1,6 @@
+using KestrelCity.Content.Controls;
+using KestrelCity.Engine.Controls;
+
 namespace KestrelCity.Content;
 
 /// <summary>Everything the game ships, installed into a runtime: the scene catalog and its assets.</summary>
@@ -8,6 +11,7 @@ public static class GameContent
 
     public static void Install(Runtime rt)
     {
+        rt.GetSystem<InputSystem>().Map = DefaultBindings.Create();
         var catalog = rt.Scenes.Catalog;
         catalog.Add(StartupScene, Scenes.StartupScene.Build);
         catalog.Add("Empty", static _ => { });
