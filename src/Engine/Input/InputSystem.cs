@@ -40,11 +40,11 @@ public sealed class InputSystem : EngineSystem
     protected internal override void BeginFrame()
     {
         var clock = Runtime.Clock;
-        firstStepOfFrame = clock.FixedStepCount;
+        firstStepOfFrame = clock.FixedStepCount + 1;
         var device = Device;
         if (device is not null)
         {
-            try { device.Poll(new InputPollContext(clock.UnscaledTime, clock.FrameCount, Virtual)); }
+            try { device.Poll(new InputPollContext(clock.UnscaledTime, clock.FrameCount - 1, Virtual)); }
             catch (Exception e)
             {
                 Log.Warning($"input: device {device.GetType().Name} failed and was switched off: {e.Message}");
