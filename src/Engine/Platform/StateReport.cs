@@ -21,6 +21,21 @@ public static class StateReport
         }
     }
 
+    private static JsonObject Settings(Runtime rt)
+    {
+        var o = new JsonObject();
+        foreach (var e in rt.GetSystem<Storage.SettingsStore>().Snapshot())
+        {
+            o[e.Key] = e.Value.Type switch
+            {
+                Storage.StoredType.Int => JsonValue.Create(e.Value.IntValue),
+                Storage.StoredType.Float => float.IsFinite(e.Value.FloatValue) ? JsonValue.Create(e.Value.FloatValue) : JsonValue.Create(e.Value.FloatValue.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                _ => JsonValue.Create(e.Value.StringValue ?? ""),
+            };
+        }
+        return o;
+    }
+
     public static JsonObject Build(Runtime rt)
     {
         var o = new JsonObject
@@ -30,6 +45,7 @@ public static class StateReport
             ["frame"] = rt.Clock.FrameCount,
             ["time"] = Math.Round(rt.Clock.GameTime, 4),
             ["timeScale"] = rt.Clock.TimeScale,
+            ["settings"] = Settings(rt),
         };
         (string, Func<Runtime, JsonNode?>)[] sections;
         lock (Gate) sections = Sections.ToArray();
