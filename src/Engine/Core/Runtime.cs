@@ -141,7 +141,6 @@ public sealed class Runtime : IDisposable
         Scenes.EndOfFrame();
         Destroyer.ProcessQueue();
         foreach (var s in systems) s.EndFrame();
-        Clock.EndFrame();
     }
 
     /// <summary>Runs a frame and finishes it (for hosts that draw nothing, and for tests).</summary>
@@ -167,6 +166,7 @@ public sealed class Runtime : IDisposable
     private void FixedStep()
     {
         Clock.InFixedStep = true;
+        Clock.BeginFixedStep();
         try
         {
             Lifecycle.RunStarts();

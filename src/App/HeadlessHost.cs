@@ -1,0 +1,10 @@
+namespace KestrelCity.App;
+
+/// <summary>Runs the game without a window or sound: fixed frame time, a set number of frames.</summary>
+internal static class HeadlessHost
+{
+    public static void Run(Runtime rt, int frames, float frameTime)
+    {
+        for (int i = 0; i < frames && !rt.QuitRequested; i++) rt.Step(frameTime);
+    }
+}

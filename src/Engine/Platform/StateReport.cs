@@ -1,0 +1,43 @@
+using System.Text.Json.Nodes;
+
+namespace KestrelCity.Engine;
+
+/// <summary>
+/// The game state printed by the App's --dump: subsystems add named sections, each built on demand from the
+/// running runtime. Keys are printed in the order they were added.
+/// </summary>
+public static class StateReport
+{
+    private static readonly List<(string Key, Func<Runtime, JsonNode?> Build)> Sections = new();
+    private static readonly object Gate = new();
+
+    /// <summary>Adds or replaces a section.</summary>
+    public static void Add(string key, Func<Runtime, JsonNode?> build)
+    {
+        lock (Gate)
+        {
+            Sections.RemoveAll(s => s.Key == key);
+            Sections.Add((key, build));
+        }
+    }
+
+    public static JsonObject Build(Runtime rt)
+    {
+        var o = new JsonObject
+        {
+            ["scene"] = rt.Scenes.Active.Name,
+            ["buildIndex"] = rt.Scenes.Active.BuildIndex,
+            ["frame"] = rt.Clock.FrameCount,
+            ["time"] = Math.Round(rt.Clock.GameTime, 4),
+            ["timeScale"] = rt.Clock.TimeScale,
+        };
+        (string, Func<Runtime, JsonNode?>)[] sections;
+        lock (Gate) sections = Sections.ToArray();
+        foreach (var (key, build) in sections)
+        {
+            try { o[key] = build(rt); }
+            catch (Exception e) { o[key] = $"unavailable: {e.Message}"; }
+        }
+        return o;
+    }
+}
