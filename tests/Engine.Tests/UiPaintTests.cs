@@ -207,7 +207,7 @@ public class UiPaintTests
     public void Best_fit_shrinks_long_text_until_it_fits()
     {
         using var f = new UiFixture();
-        var text = UiFixture.Box("label", f.Canvas.Transform, 0, 0, 100, 30).GameObject.AddComponent<Text>();
+        var text = UiFixture.Box("label", f.Canvas.Transform, 0, 0, 100, 31).GameObject.AddComponent<Text>();
         text.Wrap = false;
         text.BestFit = true;
         text.FontSize = 40;
@@ -220,6 +220,6 @@ public class UiPaintTests
         Assert.True(size.X <= 100f && cmd.FontSize < 40f, $"size {cmd.FontSize} measures {size.X}");
         Assert.True(new ApproximateTextMeasurer().Measure(null, text.Value, cmd.FontSize + 1).X > 100f);
         text.Value = "OK";
-        Assert.Equal(25f, Assert.Single(f.Paint()).FontSize); // 40 would be 48 tall: the height limits it
+        Assert.Equal(25f, Assert.Single(f.Paint()).FontSize); // 26 would be 31.2 tall: the height limits it
     }
 }

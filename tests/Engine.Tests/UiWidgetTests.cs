@@ -143,3 +143,32 @@ public class UiWidgetTests
         Assert.Null(f.Ui.CurrentSelected);
     }
 }
+
+public class UiInputSystemTests
+{
+    [Fact]
+    public void The_mouse_and_keyboard_of_the_input_system_drive_widgets()
+    {
+        using var f = new UiFixture();
+        var device = new Controls.ScriptedInputDevice();
+        f.Runtime.GetSystem<Controls.InputSystem>().Device = device;
+        f.Ui.UseInputSystem();
+        var field = f.Widget<InputField>("name", f.Canvas.Transform, 0, 0, 200, 40);
+        var ends = new List<string>();
+        field.OnEndEdit.AddListener(ends.Add);
+
+        device.MoveMouseTo(new Vector2(20, 20));
+        device.Click(0);
+        f.Step(3);
+        Assert.True(field.IsFocused);
+        device.Type("Kay");
+        f.Step();
+        device.TapKey(Key.Backspace);
+        f.Step(2);
+        device.TapKey(Key.Enter);
+        f.Step(2);
+
+        Assert.Equal(["Ka"], ends);
+        Assert.True(f.Ui.IsPointerOverUi);
+    }
+}

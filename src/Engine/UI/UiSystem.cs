@@ -75,6 +75,14 @@ public sealed class UiSystem : EngineSystem, IOverlayPainter
         layoutStale = false;
     }
 
+    /// <summary>Reads the pointer and typed text from the runtime's input system (the usual set-up of a game host).</summary>
+    public void UseInputSystem()
+    {
+        var input = Runtime.GetSystem<Controls.InputSystem>();
+        Pointer = new InputPointerSource(input);
+        TextInput = new InputTextSource(input);
+    }
+
     /// <summary>Sets the screen size used for layout and hit tests (the host's window size, or a headless size).</summary>
     public void SetScreenSize(int width, int height)
     {
