@@ -9,6 +9,7 @@ internal sealed class AgentSeparation
 {
     private const float RangeFactor = 2f;
     private const float MaxHeightGap = 2f;
+    private const float LookAheadSeconds = 0.5f;
     private int[] head = new int[64];
     private int[] next = new int[16];
     private NavMeshAgent[] members = new NavMeshAgent[16];
@@ -31,9 +32,13 @@ internal sealed class AgentSeparation
         if (buckets != head.Length) head = new int[buckets];
         Array.Fill(head, -1);
 
-        float maxRadius = 0.1f;
-        for (int i = 0; i < n; i++) maxRadius = MathF.Max(maxRadius, agents[i].radius);
-        cell = MathF.Max(2f, 2f * RangeFactor * maxRadius);
+        float maxRadius = 0.1f, maxSpeed = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            maxRadius = MathF.Max(maxRadius, agents[i].radius);
+            maxSpeed = MathF.Max(maxSpeed, agents[i].speed);
+        }
+        cell = MathF.Max(2f, 2f * RangeFactor * maxRadius + maxSpeed * LookAheadSeconds);
         count = 0;
         for (int i = 0; i < n; i++)
         {
@@ -60,22 +65,22 @@ internal sealed class AgentSeparation
         Span<int> buckets = stackalloc int[9];
         int nb = NeighbourBuckets(p, buckets);
         for (int b = 0; b < nb; b++)
-                for (int j = head[buckets[b]]; j >= 0; j = next[j])
-                {
-                    if (j == self) continue;
-                    var q = positions[j];
-                    if (MathF.Abs(q.Y - p.Y) > MaxHeightGap) continue;
-                    float range = (agent.radius + members[j].radius) * RangeFactor;
-                    float ox = p.X - q.X, oz = p.Z - q.Z;
-                    float d2 = ox * ox + oz * oz;
-                    if (d2 >= range * range) continue;
-                    float d = MathF.Sqrt(d2);
-                    var away = d > 1e-4f ? new Vector3(ox / d, 0f, oz / d) : (self < j ? right : -right);
-                    float w = 1f - d / range;
-                    sum += away * w;
-                    float ahead = -Vector3.Dot(away, heading);
-                    if (ahead > 0.5f) sum += right * (w * ahead);
-                }
+            for (int j = head[buckets[b]]; j >= 0; j = next[j])
+            {
+                if (j == self) continue;
+                var q = positions[j];
+                if (MathF.Abs(q.Y - p.Y) > MaxHeightGap) continue;
+                float range = (agent.radius + members[j].radius) * RangeFactor;
+                float look = range + agent.speed * LookAheadSeconds;
+                float ox = p.X - q.X, oz = p.Z - q.Z;
+                float d2 = ox * ox + oz * oz;
+                if (d2 >= look * look) continue;
+                float d = MathF.Sqrt(d2);
+                var away = d > 1e-4f ? new Vector3(ox / d, 0f, oz / d) : (self < j ? right : -right);
+                if (d < range) sum += away * (1f - d / range);
+                float ahead = -Vector3.Dot(away, heading);
+                if (ahead > 0.7f) sum += right * ((1f - d / look) * ahead);
+            }
         return sum * agent.speed;
     }
 
@@ -89,20 +94,20 @@ internal sealed class AgentSeparation
         Span<int> buckets = stackalloc int[9];
         int nb = NeighbourBuckets(p, buckets);
         for (int b = 0; b < nb; b++)
-                for (int j = head[buckets[b]]; j >= 0; j = next[j])
-                {
-                    if (j == self) continue;
-                    var other = members[j];
-                    var q = other.SurfacePosition;
-                    if (MathF.Abs(q.Y - p.Y) > MaxHeightGap) continue;
-                    float min = agent.radius + other.radius;
-                    float ox = p.X - q.X, oz = p.Z - q.Z;
-                    float d2 = ox * ox + oz * oz;
-                    if (d2 >= min * min || d2 < 1e-8f) continue;
-                    float d = MathF.Sqrt(d2);
-                    float share = other.IsSteering ? 0.5f : 1f;
-                    push += new Vector3(ox / d, 0f, oz / d) * ((min - d) * share);
-                }
+            for (int j = head[buckets[b]]; j >= 0; j = next[j])
+            {
+                if (j == self) continue;
+                var other = members[j];
+                var q = other.SurfacePosition;
+                if (MathF.Abs(q.Y - p.Y) > MaxHeightGap) continue;
+                float min = agent.radius + other.radius;
+                float ox = p.X - q.X, oz = p.Z - q.Z;
+                float d2 = ox * ox + oz * oz;
+                if (d2 >= min * min || d2 < 1e-8f) continue;
+                float d = MathF.Sqrt(d2);
+                float share = other.IsSteering ? 0.5f : 1f;
+                push += new Vector3(ox / d, 0f, oz / d) * ((min - d) * share);
+            }
         return Vec3.ClampMagnitude(push, agent.radius);
     }
 

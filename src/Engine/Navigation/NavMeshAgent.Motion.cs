@@ -9,6 +9,7 @@ public sealed partial class NavMeshAgent
     /// advance along the path and work out the path velocity.</summary>
     internal void PrepareStep(NavMeshData? mesh)
     {
+        Sanitize();
         if (!Sync(mesh))
         {
             pathVelocity = Vector3.Zero;
@@ -38,6 +39,24 @@ public sealed partial class NavMeshAgent
         }
         pathVelocity = to / len * s;
     }
+
+    /// <summary>Puts negative or non-numeric settings back to safe values, with one warning.</summary>
+    private void Sanitize()
+    {
+        if (speed >= 0f && acceleration >= 0f && angularSpeed >= 0f && stoppingDistance >= 0f && radius >= 0f && float.IsFinite(baseOffset)
+            && float.IsFinite(speed) && float.IsFinite(acceleration) && float.IsFinite(radius) && float.IsFinite(stoppingDistance))
+            return;
+        Log.Warning($"navigation: agent on '{GameObject.Name}' had an invalid setting (speed {speed}, acceleration {acceleration}, "
+            + $"angular speed {angularSpeed}, stopping distance {stoppingDistance}, radius {radius}, base offset {baseOffset}); reset to safe values");
+        speed = Safe(speed, 0f);
+        acceleration = Safe(acceleration, 8f);
+        angularSpeed = Safe(angularSpeed, 120f);
+        stoppingDistance = Safe(stoppingDistance, 0f);
+        radius = Safe(radius, 0.5f);
+        if (!float.IsFinite(baseOffset)) baseOffset = 0f;
+    }
+
+    private static float Safe(float value, float fallback) => float.IsNaN(value) ? fallback : Math.Clamp(value, 0f, 1e6f);
 
     /// <summary>Keeps the agent attached to <paramref name="mesh"/>: re-attaches after a mesh change or an outside
     /// move of the transform (re-planning a path it was following). False while it is off the mesh.</summary>

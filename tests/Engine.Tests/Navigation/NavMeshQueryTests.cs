@@ -64,6 +64,19 @@ public class NavMeshQueryTests
     }
 
     [Fact]
+    public void Costly_road_sends_the_path_over_the_crossing()
+    {
+        var mesh = StreetWithCrossing();
+        mesh.SetAreaCost(NavArea.Road, 10f);
+        var path = new NavMeshPath();
+
+        Assert.True(mesh.CalculatePath(new Vector3(5f, 0f, -1.5f), new Vector3(5f, 0f, 11.5f), NavMesh.AllAreas, path));
+
+        Assert.Equal(4, path.cornerCount);
+        foreach (var corner in path.Corners[1..^1]) Assert.InRange(corner.X, 18f, 22f);
+    }
+
+    [Fact]
     public void Sidewalk_only_path_across_a_road_without_crossing_is_partial()
     {
         var b = new NavMeshBuilder();
