@@ -65,6 +65,7 @@ public sealed partial class NavMeshAgent : Component
     private Vector3 desired;
     private Vector3 pathVelocity;
     private float blockedTime;
+    private bool warnedBadTarget;
 
     /// <summary>Where the agent was last sent. Setting it is <see cref="SetDestination"/>.</summary>
     public Vector3 destination
@@ -124,7 +125,8 @@ public sealed partial class NavMeshAgent : Component
     {
         if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z))
         {
-            Log.Warning($"navigation: agent on '{GameObject.Name}' was sent to {target}; ignored");
+            if (!warnedBadTarget) Log.Warning($"navigation: agent on '{GameObject.Name}' was sent to {target}; ignored");
+            warnedBadTarget = true;
             return false;
         }
         destinationValue = target;

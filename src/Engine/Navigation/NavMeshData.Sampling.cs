@@ -79,18 +79,4 @@ public sealed partial class NavMeshData
             }
         }
     }
-
-    /// <summary>The allowed polygon whose surface lies over or under (x, z) closest in height to y, or -1.</summary>
-    internal int FindContaining(Vector3 p, int areaMask, float maxHeight)
-    {
-        int best = -1;
-        float bestDy = maxHeight;
-        foreach (int poly in grid.Cell(grid.CellX(p.X), grid.CellZ(p.Z)))
-        {
-            if (!Allowed(poly, areaMask) || !ContainsXZ(poly, p.X, p.Z)) continue;
-            float dy = MathF.Abs(HeightAt(poly, p.X, p.Z) - p.Y);
-            if (dy <= bestDy) { bestDy = dy; best = poly; }
-        }
-        return best;
-    }
 }
