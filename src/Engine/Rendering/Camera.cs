@@ -1,6 +1,6 @@
 namespace KestrelCity.Engine.Rendering;
 
-public enum CameraClearFlags { Skybox, SolidColor, DepthOnly }
+public enum CameraClearFlags { Skybox, SolidColor }
 
 /// <summary>
 /// A view into the world. Of the enabled cameras on active objects, the one of highest <see cref="Depth"/>

@@ -11,14 +11,25 @@ public sealed class WindowSmokeTests
     [WindowFact]
     public void The_window_draws_the_scene_lit_fogged_and_the_right_way_round()
     {
-        string path = Path.Combine(Path.GetTempPath(), $"kestrel-window-{Environment.ProcessId}.png");
+        string dir = Path.Combine(Path.GetTempPath(), $"kestrel-window-{Environment.ProcessId}");
+        string path = Path.Combine(dir, "shots", "last.png");
         using var rt = new Runtime(new RuntimeOptions { Headless = false });
         rt.TargetFrameRate = 0;
         SmokeScene.Build(rt, File.Exists(FontPath) ? new FontAsset("DejaVu Sans", FontPath) : null);
+        var missing = new FontAsset("gone", Path.Combine(dir, "no-such-font.ttf"));
+        rt.GetSystem<Overlays>().Add(new TextPainter(missing));
+        var warnings = new List<string>();
+        void Capture(string level, string message)
+        {
+            if (level == "warning") lock (warnings) warnings.Add(message);
+        }
         var host = new WindowHost(rt, new WindowHostOptions { MaxFrames = 3, ScreenshotPath = path, FixedDeltaTime = 1f / 60f });
+        Log.LineWritten += Capture;
         try
         {
             Assert.True(host.Run());
+            Log.LineWritten -= Capture;
+            Assert.Contains(warnings, w => w.Contains("font 'gone' is missing"));
             Assert.Equal(3, host.FramesRun);
             Assert.True(host.ScreenshotWritten);
             var stats = rt.GetSystem<RenderSystem>().Stats;
@@ -55,8 +66,17 @@ public sealed class WindowSmokeTests
         }
         finally
         {
-            File.Delete(path);
+            Log.LineWritten -= Capture;
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
+    }
+
+    private sealed class TextPainter(FontAsset font) : IOverlayPainter
+    {
+        public int Order => 10;
+
+        public void Paint(DrawList2D list, int screenWidth, int screenHeight)
+            => list.Text(new RectF(20f, screenHeight - 40f, 400f, 30f), "drawn with the built-in font", font, 20f, Color.White);
     }
 
     private static float Distance(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
