@@ -1,5 +1,6 @@
 using KestrelCity.Content.Controls;
 using KestrelCity.Engine.Controls;
+using KestrelCity.Engine.UI;
 
 namespace KestrelCity.Content;
 
@@ -12,6 +13,9 @@ public static class GameContent
     public static void Install(Runtime rt)
     {
         rt.GetSystem<InputSystem>().Map = DefaultBindings.Create();
+        var ui = rt.GetSystem<UiSystem>();
+        ui.UseInputSystem();
+        ui.DefaultFont = Fonts.Regular;
         var catalog = rt.Scenes.Catalog;
         catalog.Add(StartupScene, Scenes.StartupScene.Build);
         catalog.Add("Empty", static _ => { });
