@@ -87,7 +87,12 @@ public sealed class MeshCollider : Collider
             Log.Warning($"mesh collider on '{GameObject.Name}' could not be built ({e.Message}); it is left without shapes");
             return;
         }
-        int count = mesh.Indices.Length;
-        for (int i = 0; i < count; i++) output.Add(new MeshTriangleShape(this, mesh, i));
+        var tris = mesh.Indices;
+        var mv = mesh.Vertices;
+        for (int i = 0; i < tris.Length; i++)
+        {
+            ref readonly var t = ref tris[i];
+            output.Add(new MeshTriangleShape(this, mesh, i, mv[t.IndexA], mv[t.IndexB], mv[t.IndexC]));
+        }
     }
 }
