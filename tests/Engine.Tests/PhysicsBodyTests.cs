@@ -172,3 +172,46 @@ public class PhysicsBodyTests
 
     private static bool JitterFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }
+
+public class PhysicsCompoundTests
+{
+    [Fact]
+    public void Bodies_added_and_removed_at_run_time_take_over_and_release_their_colliders()
+    {
+        using var s = new PhysicsTestScene();
+        s.Ground();
+        var driver = new SceneObject("Driver");
+        driver.Transform.Position = new Vector3(0f, 3f, 0f);
+        var capsule = driver.AddComponent<CapsuleCollider>();
+        var hand = SceneObject.Create("Hand", driver.Transform, new Vector3(0.6f, 0f, 0f));
+        var handBox = hand.AddComponent<BoxCollider>();
+        handBox.Size = new Vector3(0.2f, 0.2f, 0.2f);
+        s.Steps(5);
+        Assert.Null(capsule.AttachedRigidbody);
+        Assert.Equal(3f, driver.Transform.Position.Y);
+
+        var rb = driver.AddComponent<Rigidbody>();
+        rb.Mass = 70f;
+        Assert.Same(rb, capsule.AttachedRigidbody);
+        Assert.Same(rb, handBox.AttachedRigidbody);
+        s.Seconds(0.3f);
+        Assert.True(driver.Transform.Position.Y < 3f, "it falls once it has a body");
+        Assert.Equal(driver.Transform.Position.Y, hand.Transform.Position.Y, 4);
+
+        hand.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+        s.Steps(1);
+        Assert.True(Physics.Physics.Raycast(hand.Transform.Position + new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Same(handBox, hit.Collider);
+
+        s.Seconds(2f);
+        EngineObject.Destroy(rb);
+        s.Steps(2);
+        Assert.Null(capsule.AttachedRigidbody);
+        var resting = driver.Transform.Position;
+        var ball = s.Sphere(capsule.Bounds.Center + new Vector3(0f, 3f, 0f), 0.3f);
+        var log = HookRecorder.Attach(ball.GameObject, "ball");
+        s.Seconds(1.5f);
+        Assert.Equal(resting, driver.Transform.Position);
+        Assert.Contains("ball:CollisionEnter:Driver", log);
+    }
+}

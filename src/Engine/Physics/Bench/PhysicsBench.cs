@@ -8,13 +8,14 @@ public readonly record struct PhysicsBenchResult(int DynamicBodies, int StaticBo
 /// <summary>A fixed scene of 200 falling bodies (boxes and capsules) among 500 static boxes, timed headless.</summary>
 public static class PhysicsBench
 {
-    public static PhysicsBenchResult Run(int steps = 200, int dynamicBodies = 200, int staticBoxes = 500)
+    public static PhysicsBenchResult Run(int steps = 200, int dynamicBodies = 200, int staticBoxes = 500, int substeps = 2)
     {
         var previous = Runtime.CurrentOrNull;
         using var rt = new Runtime(new RuntimeOptions { Seed = 7 });
         try
         {
             var world = rt.GetSystem<PhysicsWorld>();
+            world.SubstepCount = substeps;
             var rng = new Random(7);
             var ground = new SceneObject("Ground");
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -39,19 +40,25 @@ public static class PhysicsBench
             double perStep = sw.Elapsed.TotalMilliseconds / steps;
 
             const int rays = 1000;
+            CastRays(rng, rays);
             sw.Restart();
-            for (int i = 0; i < rays; i++)
-            {
-                var origin = new Vector3(rng.Next(-100, 100), 20f, rng.Next(-100, 100));
-                var dir = new Vector3((float)rng.NextDouble() - 0.5f, -1f, (float)rng.NextDouble() - 0.5f);
-                Physics.Raycast(origin, dir, 100f);
-            }
+            CastRays(rng, rays);
             double perRays = sw.Elapsed.TotalMilliseconds;
             return new PhysicsBenchResult(dynamicBodies, staticBoxes, steps, perStep, perRays);
         }
         finally
         {
             previous?.MakeCurrent();
+        }
+    }
+
+    private static void CastRays(Random rng, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var origin = new Vector3(rng.Next(-100, 100), 20f, rng.Next(-100, 100));
+            var dir = new Vector3((float)rng.NextDouble() - 0.5f, -1f, (float)rng.NextDouble() - 0.5f);
+            Physics.Raycast(origin, dir, 100f);
         }
     }
 }
