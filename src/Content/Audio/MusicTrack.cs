@@ -56,8 +56,8 @@ internal sealed class MusicTrack
             foreach (int note in chord)
             {
                 float hz = SynthVoice.MidiToHz(note);
-                SynthVoice.Note(buf, t0, (float)bar * 0.92f, hz, PadLevel, Pad, Adsr.Pad, -0.45f, -6f, 4.5f, 0.002f, 2600f);
-                SynthVoice.Note(buf, t0, (float)bar * 0.92f, hz, PadLevel, Pad, Adsr.Pad, 0.45f, 6f, 5.1f, 0.002f, 2600f);
+                SynthVoice.Note(buf, t0, (float)bar * 0.92f, hz, PadLevel, Pad, Adsr.Pad, -0.45f, -6f, 4.5f, 0.002f);
+                SynthVoice.Note(buf, t0, (float)bar * 0.92f, hz, PadLevel, Pad, Adsr.Pad, 0.45f, 6f, 5.1f, 0.002f);
             }
             int root = chord[0];
             while (root > 47) root -= 12;
@@ -65,7 +65,7 @@ internal sealed class MusicTrack
             {
                 int offset = Bass[s % Bass.Length];
                 if (offset < 0) continue;
-                SynthVoice.Pluck(buf, t0 + s * eighth, SynthVoice.MidiToHz(root + offset), 0.32f, Wavetable.Saw, 0.16f, 0f, 900f);
+                SynthVoice.Pluck(buf, t0 + s * eighth, SynthVoice.MidiToHz(root + offset), 0.32f, Wavetable.Bass, 0.16f);
             }
             if (b >= DrumsFrom) DrumKit.Bar(buf, ref rng, t0, sixteenth, Kick, Snare, Hat, 0.55f);
             if (b < ArpeggioFrom || Arpeggio.Length == 0) continue;
@@ -74,7 +74,7 @@ internal sealed class MusicTrack
                 int idx = Arpeggio[s % Arpeggio.Length];
                 if (idx < 0) continue;
                 int note = chord[idx % chord.Length] + 12 * (1 + idx / chord.Length);
-                SynthVoice.Pluck(buf, t0 + s * eighth, SynthVoice.MidiToHz(note), LeadLevel, Lead, 0.18f, s % 2 == 0 ? -0.3f : 0.3f, 5000f);
+                SynthVoice.Pluck(buf, t0 + s * eighth, SynthVoice.MidiToHz(note), LeadLevel, Lead, 0.18f, s % 2 == 0 ? -0.3f : 0.3f);
             }
         }
         return buf;

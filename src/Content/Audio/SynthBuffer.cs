@@ -3,8 +3,9 @@ using KestrelCity.Engine.Audio;
 namespace KestrelCity.Content.Audio;
 
 /// <summary>
-/// A sound being built: sample sums for one or two channels. A looping buffer wraps writes past its end to
-/// its start, so notes that ring over the loop point carry on seamlessly when the clip repeats.
+/// A sound being built: sample sums for one or two channels, interleaved as the clip will hold them. A
+/// looping buffer wraps writes past its end to its start, so notes that ring over the loop point carry on
+/// seamlessly when the clip repeats.
 /// </summary>
 internal sealed class SynthBuffer
 {
@@ -13,23 +14,21 @@ internal sealed class SynthBuffer
     public SynthBuffer(double seconds, bool stereo = false, bool loop = false)
     {
         Frames = Math.Max(1, (int)Math.Round(seconds * Rate));
-        Left = new float[Frames];
-        Right = stereo ? new float[Frames] : Left;
-        Stereo = stereo;
+        Channels = stereo ? 2 : 1;
+        Data = new float[Frames * Channels];
         Loop = loop;
     }
 
     public int Frames { get; }
 
-    public bool Stereo { get; }
+    public int Channels { get; }
+
+    public bool Stereo => Channels == 2;
 
     public bool Loop { get; }
 
-    public float[] Left { get; }
-
-    public float[] Right { get; }
-
-    public double Seconds => Frames / (double)Rate;
+    /// <summary>The samples, interleaved by channel when stereo.</summary>
+    public float[] Data { get; }
 
     public static int ToFrames(double seconds) => (int)Math.Round(seconds * Rate);
 
@@ -44,31 +43,22 @@ internal sealed class SynthBuffer
         }
         if (!Stereo)
         {
-            Left[frame] += value;
+            Data[frame] += value;
             return;
         }
-        Left[frame] += value * Math.Min(1f, 1f - pan);
-        Right[frame] += value * Math.Min(1f, 1f + pan);
+        Data[2 * frame] += value * Math.Min(1f, 1f - pan);
+        Data[2 * frame + 1] += value * Math.Min(1f, 1f + pan);
     }
 
-    /// <summary>Scales the whole sound so its loudest sample is <paramref name="peak"/>, and makes the clip.</summary>
+    /// <summary>Scales the sound so its loudest sample is <paramref name="peak"/> and hands the samples to a clip
+    /// (the buffer must not be used afterwards).</summary>
     public AudioClip ToClip(string name, float peak = 0.89f)
     {
+        var data = Data;
         float max = 0f;
-        for (int i = 0; i < Frames; i++)
-            max = Math.Max(max, Math.Max(Math.Abs(Left[i]), Math.Abs(Right[i])));
+        foreach (float v in data) max = Math.Max(max, Math.Abs(v));
         float scale = max > 1e-9f ? peak / max : 0f;
-        int channels = Stereo ? 2 : 1;
-        var data = new float[Frames * channels];
-        for (int i = 0; i < Frames; i++)
-        {
-            if (Stereo)
-            {
-                data[2 * i] = Left[i] * scale;
-                data[2 * i + 1] = Right[i] * scale;
-            }
-            else data[i] = Left[i] * scale;
-        }
-        return AudioClip.Create(name, data, channels, Rate);
+        for (int i = 0; i < data.Length; i++) data[i] *= scale;
+        return AudioClip.Create(name, data, Channels, Rate);
     }
 }

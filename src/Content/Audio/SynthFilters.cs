@@ -7,7 +7,7 @@ internal struct OnePole
 
     public static float Coefficient(float cutoffHz, int rate) => 1f - MathF.Exp(-2f * MathF.PI * cutoffHz / rate);
 
-    public float LowPass(float x, float coefficient) => y += (x - y) * coefficient;
+    public float LowPass(float x, float coefficient) => y = y * (1f - coefficient) + x * coefficient;
 
     public float HighPass(float x, float coefficient) => x - LowPass(x, coefficient);
 }

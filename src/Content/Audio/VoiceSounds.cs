@@ -19,7 +19,7 @@ internal static class VoiceSounds
             },
             t => Math.Min(1f, t / 0.04f) * Math.Clamp((length - t) / 0.25f, 0f, 1f),
             900f, 1400f, 2900f, 0.25f);
-        return buf.ToClip(name, 0.85f);
+        return buf.ToClip(name, 0.75f);
     }
 
     /// <summary>A short, low "uh" of someone hit.</summary>

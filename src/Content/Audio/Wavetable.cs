@@ -3,7 +3,9 @@ namespace KestrelCity.Content.Audio;
 /// <summary>One cycle of a band-limited waveform built from harmonics, read with linear interpolation.</summary>
 internal sealed class Wavetable
 {
-    private const int Size = 2048;
+    private const int Bits = 11;
+    private const int Size = 1 << Bits;
+    private const int FractionBits = 32 - Bits;
     private readonly float[] table = new float[Size + 1];
 
     /// <summary>A waveform with harmonic k (1-based) at amplitude <paramref name="amplitudes"/>[k-1]; peak 1.</summary>
@@ -27,6 +29,9 @@ internal sealed class Wavetable
     /// <summary>Soft and round: a pad or organ tone.</summary>
     public static readonly Wavetable Soft = new(1f, 0.45f, 0.22f, 0.12f, 0.06f, 0.03f);
 
+    /// <summary>A dark saw (harmonics falling off fast): a round bass.</summary>
+    public static readonly Wavetable Bass = new(1f, 0.5f, 0.3f, 0.18f, 0.1f, 0.06f, 0.03f);
+
     /// <summary>A saw limited to 12 harmonics: bright, for bass and voices.</summary>
     public static readonly Wavetable Saw = Harmonics(12, odd: false);
 
@@ -41,6 +46,15 @@ internal sealed class Wavetable
         var a = new float[count];
         for (int k = 1; k <= count; k++) a[k - 1] = odd && k % 2 == 0 ? 0f : 1f / k;
         return new Wavetable(a);
+    }
+
+    /// <summary>The waveform at a phase given as a 32-bit fraction of a cycle.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public float Lookup(uint phase)
+    {
+        int i = (int)(phase >> FractionBits);
+        float t = (phase & ((1u << FractionBits) - 1)) * (1f / (1 << FractionBits));
+        return table[i] + (table[i + 1] - table[i]) * t;
     }
 
     /// <summary>The waveform at <paramref name="phase"/> cycles (any value; only the fraction counts).</summary>

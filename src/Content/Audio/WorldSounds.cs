@@ -70,7 +70,7 @@ internal static class WorldSounds
         var env = new Adsr(0.01f, 0.05f, 0.9f, 0.06f);
         SynthVoice.Note(buf, 0, 0.65f, 415f, 0.5f, Wavetable.Square, env, lowPassHz: 3000f);
         SynthVoice.Note(buf, 0, 0.65f, 523f, 0.4f, Wavetable.Square, env, lowPassHz: 3000f);
-        return buf.ToClip(name, 0.85f);
+        return buf.ToClip(name, 0.7f);
     }
 
     public static AudioClip Crash(string name)
