@@ -77,7 +77,8 @@ public sealed class AudioSource : Component
     /// <summary>The main sound is paused and can be resumed with <see cref="UnPause"/>.</summary>
     public bool IsPaused => main.Playing && main.Paused;
 
-    /// <summary>Position of the main sound in seconds of the clip; 0 when stopped.</summary>
+    /// <summary>Position of the main sound in seconds of the clip; 0 when stopped. Setting it seeks a playing or
+    /// paused clip (a stopped one starts from 0 on <see cref="Play"/>).</summary>
     public float Time
     {
         get => main.Playing && main.Clip is { } c ? (float)(main.Position / c.SampleRate) : 0f;
@@ -91,11 +92,12 @@ public sealed class AudioSource : Component
     /// <summary>One-shots of this source still sounding.</summary>
     public int OneShotCount => system?.CountOneShots(this) ?? 0;
 
-    /// <summary>Plays <see cref="Clip"/> from its start (a playing or paused clip restarts). Does nothing on a
-    /// disabled source or without a clip.</summary>
+    /// <summary>Plays <see cref="Clip"/> from its start (a playing or paused clip restarts) and lets paused one-shots
+    /// go on. Does nothing on a disabled source or without a clip.</summary>
     public void Play()
     {
         if (!IsActiveAndEnabled || system is null || clip is null) return;
+        system.SetOneShotsPaused(this, false);
         main.Source = this;
         main.Clip = clip;
         main.Position = 0;

@@ -167,7 +167,7 @@ public sealed class AudioSystem : EngineSystem
         }
         if (n > voiceLimit)
         {
-            Array.Sort(ranked, 0, n, VoiceRank.Instance);
+            ranked.AsSpan(0, n).Sort(RankVoices);
             for (int i = voiceLimit; i < n; i++) ranked[i].Audible = false;
         }
         RenderedVoiceCount = Math.Min(n, voiceLimit);
@@ -220,16 +220,11 @@ public sealed class AudioSystem : EngineSystem
         if (w < count) voices.RemoveRange(w, count - w);
     }
 
-    /// <summary>Most important first: lower priority number, then louder.</summary>
-    private sealed class VoiceRank : IComparer<AudioVoice>
+    /// <summary>Most important first: lower priority number, then louder. A cached delegate, so sorting allocates nothing.</summary>
+    private static readonly Comparison<AudioVoice> RankVoices = static (a, b) =>
     {
-        public static readonly VoiceRank Instance = new();
-
-        public int Compare(AudioVoice? a, AudioVoice? b)
-        {
-            int pa = a!.Source?.Priority ?? 128, pb = b!.Source?.Priority ?? 128;
-            if (pa != pb) return pa.CompareTo(pb);
-            return Math.Max(b.TargetL, b.TargetR).CompareTo(Math.Max(a.TargetL, a.TargetR));
-        }
-    }
+        int pa = a.Source?.Priority ?? 128, pb = b.Source?.Priority ?? 128;
+        if (pa != pb) return pa.CompareTo(pb);
+        return Math.Max(b.TargetL, b.TargetR).CompareTo(Math.Max(a.TargetL, a.TargetR));
+    };
 }

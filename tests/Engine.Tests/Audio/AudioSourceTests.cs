@@ -24,7 +24,7 @@ public sealed class AudioSourceTests : AudioFixture
     }
 
     [Fact]
-    public void Play_restarts_a_playing_clip_and_a_paused_one()
+    public void Play_restarts_a_playing_clip_and_a_paused_one_and_lets_paused_one_shots_go_on()
     {
         var s = Source(Level(0.5f, 2f));
         rt.RunFor(0.5f);
@@ -32,11 +32,13 @@ public sealed class AudioSourceTests : AudioFixture
 
         s.Play();
         Assert.Equal(0f, s.Time);
+        s.PlayOneShot(Level(0.25f));
         rt.RunFor(0.25f);
         s.Pause();
         s.Play();
         Assert.True(s.IsPlaying);
         Assert.Equal(0f, s.Time);
+        Assert.Equal(0.75f, MixLast().Left, 4);
     }
 
     [Fact]
