@@ -10,7 +10,7 @@ namespace KestrelCity.Content.Audio;
 /// </summary>
 public static class SoundLibrary
 {
-    public const string UiClick = "ui_click";
+    public const string Click = "ui_click";
     public const string MenuMusic = "menu_music";
     public const string GameplayMusic0 = "gameplay_music_0";
     public const string GameplayMusic1 = "gameplay_music_1";
@@ -39,7 +39,7 @@ public static class SoundLibrary
 
     private static readonly Dictionary<string, Recipe> Recipes = new(StringComparer.Ordinal)
     {
-        [UiClick] = new(InterfaceSounds.Click, false),
+        [Click] = new(InterfaceSounds.Click, false),
         [MenuMusic] = new(MusicLibrary.Menu, true),
         [GameplayMusic0] = new(MusicLibrary.Gameplay0, true),
         [GameplayMusic1] = new(MusicLibrary.Gameplay1, true),

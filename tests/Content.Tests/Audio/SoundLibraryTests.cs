@@ -60,7 +60,7 @@ public sealed class SoundLibraryTests
         foreach (var n in (string[])[SoundLibrary.MenuMusic, SoundLibrary.GameplayMusic0, SoundLibrary.GameplayMusic1, SoundLibrary.GameplayMusic2,
                      SoundLibrary.EngineHum, SoundLibrary.PhoneRing])
             Assert.True(SoundLibrary.IsLoop(n), n);
-        foreach (var n in (string[])[SoundLibrary.UiClick, SoundLibrary.GunshotPistol, SoundLibrary.GunshotRifle, SoundLibrary.FootstepLeft,
+        foreach (var n in (string[])[SoundLibrary.Click, SoundLibrary.GunshotPistol, SoundLibrary.GunshotRifle, SoundLibrary.FootstepLeft,
                      SoundLibrary.FootstepRight, SoundLibrary.CashPickup])
             Assert.InRange(SoundLibrary.Get(n).Length, 0.02f, 1f);
         Assert.InRange(SoundLibrary.Get(SoundLibrary.GameplayMusic2).Length, 8f, 30f);
