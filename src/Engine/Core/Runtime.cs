@@ -26,7 +26,12 @@ public sealed class Runtime : IDisposable
 
     public Runtime(RuntimeOptions? options = null)
     {
-        Options = options ?? new RuntimeOptions();
+        // A runtime made without options (tests, tools) keeps its data in a private temporary folder, so it can
+        // never touch the player's own settings.
+        Options = options ?? new RuntimeOptions
+        {
+            DataDirectory = Path.Combine(Path.GetTempPath(), "kestrel-city-" + Guid.NewGuid().ToString("N")),
+        };
         current = this;
         Clock = new Clock();
         Lifecycle = new Lifecycle(this);
@@ -190,8 +195,15 @@ public sealed class Runtime : IDisposable
         Lifecycle.BroadcastPause(value);
     }
 
+    /// <summary>Shuts the run down: every object is torn down (destroy hooks run), then the systems stop.</summary>
     public void Dispose()
     {
+        current = this;
+        try
+        {
+            Scenes.UnloadAll();
+        }
+        catch (Exception e) { Log.Error($"tearing down the scenes failed: {e.Message}"); }
         foreach (var s in systems)
         {
             try { s.Shutdown(); }

@@ -112,6 +112,13 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>Loads a scene at once, outside the frame loop (a host's first scene).</summary>
+    public void LoadImmediately(int buildIndex)
+    {
+        Load(buildIndex);
+        EndOfFrame();
+    }
+
     /// <summary>Carries out a plain load requested this frame, or activates a finished asynchronous one.</summary>
     internal void EndOfFrame()
     {
@@ -171,6 +178,17 @@ public sealed class SceneManager
         runtime.Clock.LevelLoaded();
         foreach (var root in scene.roots.ToArray()) runtime.Lifecycle.RefreshActive(root);
         SceneLoaded?.Invoke(scene);
+    }
+
+    /// <summary>Tears down every object of the loaded scenes, those kept across loads included.</summary>
+    internal void UnloadAll()
+    {
+        CancelAsync();
+        foreach (var scene in LiveScenes())
+        {
+            foreach (var root in scene.roots.ToArray()) runtime.Destroyer.DestroyObject(root);
+            scene.roots.Clear();
+        }
     }
 
     internal T? FindFirst<T>(bool includeInactive) where T : class
