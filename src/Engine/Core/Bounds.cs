@@ -1,6 +1,6 @@
 namespace KestrelCity.Engine;
 
-/// <summary>An axis-aligned box given by its centre and half-size.</summary>
+/// <summary>An axis-aligned box in world space, given by its centre and half extents.</summary>
 public struct Bounds : IEquatable<Bounds>
 {
     public Vector3 Center;
@@ -14,15 +14,19 @@ public struct Bounds : IEquatable<Bounds>
 
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
 
-    public readonly Vector3 Size => Extents * 2f;
+    public Vector3 Size
+    {
+        readonly get => Extents * 2f;
+        set => Extents = value * 0.5f;
+    }
 
     public readonly Vector3 Min => Center - Extents;
 
     public readonly Vector3 Max => Center + Extents;
 
-    public readonly bool Contains(Vector3 p)
+    public readonly bool Contains(Vector3 point)
     {
-        var d = Vector3.Abs(p - Center);
+        var d = Vector3.Abs(point - Center);
         return d.X <= Extents.X && d.Y <= Extents.Y && d.Z <= Extents.Z;
     }
 
@@ -33,22 +37,27 @@ public struct Bounds : IEquatable<Bounds>
         return d.X <= e.X && d.Y <= e.Y && d.Z <= e.Z;
     }
 
-    /// <summary>Grows the box to take in <paramref name="p"/>.</summary>
-    public void Encapsulate(Vector3 p)
+    /// <summary>The point of the box nearest to <paramref name="point"/> (the point itself when inside).</summary>
+    public readonly Vector3 ClosestPoint(Vector3 point) => Vector3.Clamp(point, Min, Max);
+
+    public readonly float SqrDistance(Vector3 point) => Vector3.DistanceSquared(ClosestPoint(point), point);
+
+    /// <summary>Grows the box to include <paramref name="point"/>.</summary>
+    public void Encapsulate(Vector3 point)
     {
-        var min = Vector3.Min(Min, p);
-        var max = Vector3.Max(Max, p);
-        Center = (min + max) * 0.5f;
-        Extents = (max - min) * 0.5f;
+        var min = Vector3.Min(Min, point);
+        var max = Vector3.Max(Max, point);
+        this = FromMinMax(min, max);
     }
 
-    public void Encapsulate(Bounds b)
+    public void Encapsulate(Bounds other)
     {
-        var min = Vector3.Min(Min, b.Min);
-        var max = Vector3.Max(Max, b.Max);
-        Center = (min + max) * 0.5f;
-        Extents = (max - min) * 0.5f;
+        var min = Vector3.Min(Min, other.Min);
+        var max = Vector3.Max(Max, other.Max);
+        this = FromMinMax(min, max);
     }
+
+    public void Expand(float amount) => Extents += new Vector3(amount * 0.5f);
 
     /// <summary>The axis-aligned box around this box carried through <paramref name="m"/> (world = local × m).</summary>
     public readonly Bounds Transformed(in Matrix4x4 m)
@@ -71,5 +80,5 @@ public struct Bounds : IEquatable<Bounds>
 
     public static bool operator !=(Bounds a, Bounds b) => !a.Equals(b);
 
-    public override readonly string ToString() => $"Bounds(center {Center}, extents {Extents})";
+    public override readonly string ToString() => $"Center: {Center}, Extents: {Extents}";
 }
