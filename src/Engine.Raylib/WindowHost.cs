@@ -108,7 +108,11 @@ public sealed class WindowHost
             clock.Restart();
             RL.BeginDrawing();
             renderer.DrawFrame(runtime);
-            if (last && Options.ScreenshotPath is { } shot) ScreenshotWritten = Screenshot.Save(shot);
+            if (last && Options.ScreenshotPath is { } shot)
+            {
+                Raylib_cs.Rlgl.DrawRenderBatchActive();
+                ScreenshotWritten = Screenshot.Save(shot);
+            }
             RL.EndDrawing();
             LastDrawMs = clock.Elapsed.TotalMilliseconds;
 

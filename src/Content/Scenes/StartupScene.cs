@@ -48,8 +48,8 @@ public static class StartupScene
         var mid = new Vector2(0.5f, 0.5f);
         UiKit.Label(canvas, "Title", "KESTREL CITY", mid, new Vector2(0, -70), new Vector2(1100, 140), Theme.TitleSize, Fonts.Display, color: Theme.Accent);
         UiKit.Label(canvas, "Tagline", "ten jobs, one city, no questions asked", mid, new Vector2(0, 20), new Vector2(900, 40), Theme.BodySize, color: Theme.TextDim);
-        UiKit.Panel(canvas, "BarBack", mid, new Vector2(0, 120), new Vector2(420, 8), Theme.PanelLight, 4f);
-        var bar = UiKit.Panel(canvas, "Bar", mid, new Vector2(0, 120), new Vector2(420, 8), Theme.Accent, 4f);
+        UiKit.Panel(canvas, "BarBack", mid, new Vector2(0, 80), new Vector2(420, 8), Theme.PanelLight, 4f);
+        var bar = UiKit.Panel(canvas, "Bar", mid, new Vector2(0, 80), new Vector2(420, 8), Theme.Accent, 4f);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;

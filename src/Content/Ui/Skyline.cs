@@ -18,7 +18,7 @@ public static class Skyline
         while (x < 1280f)
         {
             float w = 50f + (float)rng.NextDouble() * 90f;
-            float h = 90f + (float)rng.NextDouble() * 230f;
+            float h = 60f + (float)rng.NextDouble() * 150f;
             UiKit.Panel(root.Transform, $"Building{index}", bottom, new Vector2(x, 0f), new Vector2(w - 4f, h), building, 2f);
             for (float wy = 18f; wy < h - 20f; wy += 22f)
                 for (float wx = 8f; wx < w - 16f; wx += 16f)
