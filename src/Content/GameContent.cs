@@ -1,5 +1,7 @@
 using KestrelCity.Content.Controls;
 using KestrelCity.Engine.Controls;
+using KestrelCity.Content.Scenes;
+using KestrelCity.Content.Scenes.Menus;
 using KestrelCity.Engine.UI;
 
 namespace KestrelCity.Content;
@@ -20,6 +22,13 @@ public static class GameContent
         catalog.Add(StartupScene, Scenes.StartupScene.Build);
         catalog.Add("Empty", static _ => { });
         catalog.Add(TitleScene, Scenes.TitleScene.Build);
+        catalog.Add(MenuScenes.Menu, MenuScenes.BuildMenu);
+        catalog.Add(MenuScenes.MainSelection, MenuScenes.BuildMainSelection);
+        catalog.Add(MenuScenes.GunSelection, MenuScenes.BuildGunSelection);
+        catalog.Add(MenuScenes.LevelSelection, MenuScenes.BuildLevelSelection);
+        catalog.Add(MenuScenes.Framework, MenuScenes.BuildFramework);
+        catalog.Add(GamePlayScene.Name, GamePlayScene.Build);
+        catalog.Add(ModelViewerScene.Name, ModelViewerScene.Build);
     }
 
     /// <summary>Opens the start-up scene; with <paramref name="scene"/>, goes on to that scene once the
