@@ -13,6 +13,8 @@ public sealed class Camera : Component
 
     internal readonly Plane[] planes = new Plane[Frustum.PlaneCount];
     internal int systemSlot = -1;
+    internal readonly DrawQueue queue = new();
+    private int framesSinceRender = int.MaxValue;
 
     /// <summary>Vertical field of view in degrees (perspective).</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -40,16 +42,45 @@ public sealed class Camera : Component
     /// <summary>Layers this camera sees, one bit per layer.</summary>
     public int CullingMask { get; set; } = -1;
 
+    /// <summary>
+    /// Renders into this image instead of the screen (the mini-map). Such a camera never draws the main view,
+    /// but still counts for <see cref="Renderer.IsVisible"/>.
+    /// </summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>A camera with a target texture renders every this many frames (at least 1).</summary>
+    public int RenderInterval
+    {
+        get;
+        set => field = Math.Max(value, 1);
+    } = 1;
+
+    /// <summary>Whether this camera renders into its target texture in the current frame (set by culling).</summary>
+    public bool RendersThisFrame { get; private set; }
+
+    /// <summary>What this camera draws in the current frame: filled for the view camera and for target cameras due.</summary>
+    public DrawQueue DrawQueue => queue;
+
+    internal bool DecideTargetRender()
+    {
+        if (TargetTexture is null) return RendersThisFrame = false;
+        if (framesSinceRender != int.MaxValue) framesSinceRender++;
+        RendersThisFrame = framesSinceRender >= RenderInterval;
+        if (RendersThisFrame) framesSinceRender = 0;
+        return RendersThisFrame;
+    }
+
     /// <summary>The camera the game treats as its main one: the first enabled camera tagged "MainCamera", else the one of highest depth.</summary>
     public static Camera? Main => Runtime.CurrentOrNull?.FindSystem<RenderSystem>()?.FindMainCamera();
 
-    /// <summary>The viewport in screen pixels.</summary>
+    /// <summary>The viewport in screen pixels (in the target texture's pixels when it has one).</summary>
     public RectF PixelRect
     {
         get
         {
-            var rs = GameObject.Runtime.GetSystem<RenderSystem>();
             var r = Rect;
+            if (TargetTexture is { } t) return new RectF(r.X * t.Width, r.Y * t.Height, r.Width * t.Width, r.Height * t.Height);
+            var rs = GameObject.Runtime.GetSystem<RenderSystem>();
             return new RectF(r.X * rs.ScreenWidth, r.Y * rs.ScreenHeight, r.Width * rs.ScreenWidth, r.Height * rs.ScreenHeight);
         }
     }
@@ -173,5 +204,7 @@ public sealed class Camera : Component
         ClearFlags = s.ClearFlags;
         BackgroundColor = s.BackgroundColor;
         CullingMask = s.CullingMask;
+        TargetTexture = s.TargetTexture;
+        RenderInterval = s.RenderInterval;
     }
 }

@@ -12,6 +12,7 @@ public sealed class MeshBuilder
     private Vector2[] uvs = new Vector2[256];
     private int[] indices = new int[384];
     private readonly List<(int Vertex, int Index)> partStarts = new();
+    private int[] remap = [];
 
     public int VertexCount { get; private set; }
 
@@ -59,6 +60,51 @@ public sealed class MeshBuilder
             indices[IndexCount++] = baseVertex + idx[mirrored ? i + 2 : i + 1];
             indices[IndexCount++] = baseVertex + idx[mirrored ? i + 1 : i + 2];
         }
+    }
+
+    /// <summary>
+    /// Adds the triangles of one index range of <paramref name="part"/> (with only the vertices they use), carried
+    /// through <paramref name="transform"/> and tinted like <see cref="Add(Mesh, in Matrix4x4, Color)"/>.
+    /// </summary>
+    public void Add(Mesh part, SubMesh range, in Matrix4x4 transform, Color tint)
+    {
+        if (range.IndexStart == 0 && range.IndexCount == part.IndexCount)
+        {
+            Add(part, transform, tint);
+            return;
+        }
+        BeginPart();
+        if (!Matrix4x4.Invert(transform, out var inverse)) inverse = Matrix4x4.Identity;
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        bool mirrored = transform.GetDeterminant() < 0f;
+        if (remap.Length < part.VertexCount) remap = new int[Math.Max(part.VertexCount, remap.Length * 2)];
+        remap.AsSpan(0, part.VertexCount).Fill(-1);
+        var idx = part.Indices.Slice(range.IndexStart, range.IndexCount);
+        EnsureIndices(idx.Length);
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            int a = RangeVertex(part, idx[i], transform, normalMatrix, tint);
+            int b = RangeVertex(part, idx[mirrored ? i + 2 : i + 1], transform, normalMatrix, tint);
+            int d = RangeVertex(part, idx[mirrored ? i + 1 : i + 2], transform, normalMatrix, tint);
+            indices[IndexCount++] = a;
+            indices[IndexCount++] = b;
+            indices[IndexCount++] = d;
+        }
+    }
+
+    // The builder's vertex for a source vertex of the range being added, copied on first use.
+    private int RangeVertex(Mesh part, int source, in Matrix4x4 transform, in Matrix4x4 normalMatrix, Color tint)
+    {
+        if (remap[source] >= 0) return remap[source];
+        EnsureVertices(1);
+        int v = VertexCount++;
+        positions[v] = Vector3.Transform(part.Positions[source], transform);
+        var tn = Vector3.TransformNormal(part.Normals[source], normalMatrix);
+        float len = tn.Length();
+        normals[v] = len > 1e-12f ? tn / len : Vector3.UnitY;
+        colors[v] = part.Colors[source] * tint;
+        uvs[v] = part.Uvs[source];
+        return remap[source] = v;
     }
 
     /// <summary>Adds a part placed at a position, rotation and scale.</summary>

@@ -2,19 +2,17 @@ namespace KestrelCity.Engine.Rendering;
 
 /// <summary>
 /// Keeps the enabled renderers and cameras. Every frame, after the late frame hooks, it culls each renderer's
-/// bounds against every enabled camera (setting <see cref="Renderer.IsVisible"/>) and gathers the parts the
-/// main view draws: opaque ones near to far, transparent ones far to near.
+/// bounds against every enabled camera (setting <see cref="Renderer.IsVisible"/>) and fills the draw queue of
+/// the main view's camera and of each render-texture camera due this frame, plus the contact shadows of the
+/// main view.
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
     private readonly List<Renderer> renderers = new();
     private readonly List<Camera> cameras = new();
-    private DrawItem[] opaque = new DrawItem[256];
-    private float[] opaqueKeys = new float[256];
-    private DrawItem[] transparent = new DrawItem[64];
-    private float[] transparentKeys = new float[64];
-    private int opaqueCount;
-    private int transparentCount;
+    private readonly List<Camera> targetPasses = new();
+    private readonly List<Camera> drawing = new();
+    private readonly DrawQueue empty = new();
 
     public override int Order => 1000;
 
@@ -29,9 +27,15 @@ public sealed class RenderSystem : EngineSystem
 
     public IReadOnlyList<Camera> Cameras => cameras;
 
-    public ReadOnlySpan<DrawItem> Opaque => opaque.AsSpan(0, opaqueCount);
+    /// <summary>Cameras with a target texture that render this frame, to be drawn before the main view.</summary>
+    public IReadOnlyList<Camera> TargetPasses => targetPasses;
 
-    public ReadOnlySpan<DrawItem> Transparent => transparent.AsSpan(0, transparentCount);
+    public ReadOnlySpan<DrawItem> Opaque => (ViewCamera?.queue ?? empty).Opaque;
+
+    public ReadOnlySpan<DrawItem> Transparent => (ViewCamera?.queue ?? empty).Transparent;
+
+    /// <summary>The blobs under the main view's dynamic renderers.</summary>
+    public ContactShadows Shadows { get; } = new();
 
     public RenderStats Stats { get; } = new();
 
@@ -42,12 +46,15 @@ public sealed class RenderSystem : EngineSystem
         ScreenHeight = Math.Max(height, 1);
     }
 
-    /// <summary>The enabled camera of highest depth (the first enabled of equal depths).</summary>
+    /// <summary>The enabled camera of highest depth without a target texture (the first enabled of equal depths).</summary>
     public Camera? FindViewCamera()
     {
         Camera? best = null;
         for (int i = 0; i < cameras.Count; i++)
-            if (best is null || cameras[i].Depth > best.Depth) best = cameras[i];
+        {
+            var c = cameras[i];
+            if (c.TargetTexture is null && (best is null || c.Depth > best.Depth)) best = c;
+        }
         return best;
     }
 
@@ -64,13 +71,24 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Culls and gathers now (the frame does this by itself after the late frame hooks).</summary>
     public void Cull()
     {
-        opaqueCount = 0;
-        transparentCount = 0;
         var view = FindViewCamera();
         ViewCamera = view;
-        for (int c = 0; c < cameras.Count; c++) cameras[c].CalculateFrustumPlanes(cameras[c].planes);
+        targetPasses.Clear();
+        drawing.Clear();
+        for (int c = 0; c < cameras.Count; c++)
+        {
+            var cam = cameras[c];
+            cam.CalculateFrustumPlanes(cam.planes);
+            cam.queue.Clear();
+            if (ReferenceEquals(cam, view)) drawing.Add(cam);
+            else if (cam.DecideTargetRender())
+            {
+                targetPasses.Add(cam);
+                drawing.Add(cam);
+            }
+        }
         var eye = view is null ? Vector3.Zero : view.Transform.Position;
-        int drawn = 0;
+        Shadows.Begin();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -82,30 +100,23 @@ public sealed class RenderSystem : EngineSystem
             }
             var box = r.Bounds;
             int layerBit = 1 << r.GameObject.Layer;
-            bool seen = false, inView = false;
+            bool seen = false;
             for (int c = 0; c < cameras.Count; c++)
             {
                 var cam = cameras[c];
                 if ((cam.CullingMask & layerBit) == 0 || !Frustum.Intersects(cam.planes, box)) continue;
                 seen = true;
-                if (ReferenceEquals(cam, view)) inView = true;
+                if (!drawing.Contains(cam)) continue;
+                var world = r.RenderMatrix;
+                float d2 = Vector3.DistanceSquared(cam.Transform.Position, box.Center);
+                cam.queue.Add(r, mesh, world, d2);
+                if (ReferenceEquals(cam, view)) Shadows.Consider(r, box, Vector3.DistanceSquared(eye, box.Center));
             }
             r.IsVisible = seen;
-            if (!inView) continue;
-            drawn++;
-            var world = r.RenderMatrix;
-            float d2 = Vector3.DistanceSquared(eye, box.Center);
-            int parts = mesh.SubMeshCount;
-            for (int s = 0; s < parts; s++)
-            {
-                var m = r.MaterialFor(s);
-                if (m is null || mesh.GetSubMesh(s).IndexCount == 0) continue;
-                if (m.Transparent) Push(ref transparent, ref transparentKeys, ref transparentCount, new DrawItem(r, mesh, s, m, world, d2), -d2);
-                else Push(ref opaque, ref opaqueKeys, ref opaqueCount, new DrawItem(r, mesh, s, m, world, d2), d2);
-            }
         }
-        opaqueKeys.AsSpan(0, opaqueCount).Sort(opaque.AsSpan(0, opaqueCount));
-        transparentKeys.AsSpan(0, transparentCount).Sort(transparent.AsSpan(0, transparentCount));
+        for (int c = 0; c < drawing.Count; c++) drawing[c].queue.Sort();
+        Shadows.End();
+        int drawn = view?.queue.Renderers ?? 0;
         Stats.Renderers = renderers.Count;
         Stats.Drawn = drawn;
         Stats.Culled = renderers.Count - drawn;
@@ -143,16 +154,6 @@ public sealed class RenderSystem : EngineSystem
         c.systemSlot = -1;
         cameras.Remove(c);
         if (ReferenceEquals(ViewCamera, c)) ViewCamera = null;
-    }
-
-    private static void Push(ref DrawItem[] items, ref float[] keys, ref int count, in DrawItem item, float key)
-    {
-        if (count == items.Length)
-        {
-            Array.Resize(ref items, count * 2);
-            Array.Resize(ref keys, count * 2);
-        }
-        items[count] = item;
-        keys[count++] = key;
+        targetPasses.Remove(c);
     }
 }

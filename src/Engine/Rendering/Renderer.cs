@@ -12,6 +12,7 @@ public abstract class Renderer : Component
     private int boundsMeshVersion = -1;
     private int boundsTransformVersion = -1;
     internal int systemSlot = -1;
+    internal bool isStaticBatch;
 
     /// <summary>The materials, one for each part of the mesh. Copies of a template get their own materials.</summary>
     public Material[] Materials
@@ -36,8 +37,11 @@ public abstract class Renderer : Component
     /// <summary>Seen by at least one enabled camera in the last culled frame.</summary>
     public bool IsVisible { get; internal set; }
 
-    /// <summary>Gets a soft contact shadow on the ground below it.</summary>
+    /// <summary>Gets a soft contact shadow on the ground below it (dynamic renderers of modest footprint only).</summary>
     public bool CastShadow { get; set; } = true;
+
+    /// <summary>Never moves: <see cref="StaticBatcher"/> merges it into its chunk's mesh.</summary>
+    public bool Static { get; set; }
 
     /// <summary>The geometry drawn this frame, or null for nothing.</summary>
     protected internal abstract Mesh? RenderMesh { get; }
@@ -83,5 +87,6 @@ public abstract class Renderer : Component
         materials = new Material[s.materials.Length];
         for (int i = 0; i < materials.Length; i++) materials[i] = new Material(s.materials[i]);
         CastShadow = s.CastShadow;
+        Static = s.Static;
     }
 }

@@ -1,0 +1,105 @@
+namespace KestrelCity.Engine.Rendering;
+
+/// <summary>
+/// Soft dark blobs on the ground under the dynamic renderers the main view draws (characters, vehicles,
+/// props), all in one mesh drawn once after the opaque surfaces. A blob lies flat just above the bottom of the
+/// renderer's bounds, a little wider than its footprint, and fades out with distance from the camera.
+/// </summary>
+public sealed class ContactShadows
+{
+    private Vector3[] positions = new Vector3[64];
+    private Vector3[] normals = new Vector3[64];
+    private Color[] colors = new Color[64];
+    private Vector2[] uvs = new Vector2[64];
+    private int[] indices = new int[96];
+    private int count;
+
+    public ContactShadows()
+    {
+        Material = new Material("contact shadow")
+        {
+            MainTexture = EffectTextures.ShadowBlob,
+            Color = new Color(0f, 0f, 0f, 0.55f),
+            Unlit = true,
+            Transparent = true,
+        };
+    }
+
+    /// <summary>Renderers farther from the camera than this get no shadow.</summary>
+    public float MaxDistance { get; set; } = 70f;
+
+    /// <summary>Renderers wider or deeper than this get no shadow (buildings, ground).</summary>
+    public float MaxFootprint { get; set; } = 9f;
+
+    /// <summary>How far above the bounds' bottom the blob lies.</summary>
+    public float Lift { get; set; } = 0.03f;
+
+    public bool Enabled { get; set; } = true;
+
+    public Mesh Mesh { get; } = new("contact shadows");
+
+    public Material Material { get; }
+
+    /// <summary>Blobs in the mesh this frame.</summary>
+    public int Count => count;
+
+    internal void Begin() => count = 0;
+
+    /// <summary>Adds the blob of <paramref name="r"/> when it qualifies.</summary>
+    internal void Consider(Renderer r, in Bounds box, float distanceSquared)
+    {
+        if (!Enabled || !r.CastShadow || r.Static || distanceSquared > MaxDistance * MaxDistance) return;
+        var e = box.Extents;
+        if (e.X * 2f > MaxFootprint || e.Z * 2f > MaxFootprint || e.X + e.Z < 0.05f) return;
+        if (count * 4 + 4 > Mesh.MaxVertices) return;
+        Grow();
+        float fade = 1f - Mathf.Clamp01((MathF.Sqrt(distanceSquared) - MaxDistance * 0.7f) / (MaxDistance * 0.3f));
+        float hx = e.X * 1.25f + 0.1f, hz = e.Z * 1.25f + 0.1f;
+        var c = box.Center;
+        float y = box.Min.Y + Lift;
+        int v = count * 4;
+        var col = new Color(1f, 1f, 1f, fade);
+        Put(v, new Vector3(c.X - hx, y, c.Z - hz), col, new Vector2(0f, 1f));
+        Put(v + 1, new Vector3(c.X - hx, y, c.Z + hz), col, new Vector2(0f, 0f));
+        Put(v + 2, new Vector3(c.X + hx, y, c.Z + hz), col, new Vector2(1f, 0f));
+        Put(v + 3, new Vector3(c.X + hx, y, c.Z - hz), col, new Vector2(1f, 1f));
+        int i = count * 6;
+        indices[i] = v; indices[i + 1] = v + 1; indices[i + 2] = v + 2;
+        indices[i + 3] = v; indices[i + 4] = v + 2; indices[i + 5] = v + 3;
+        count++;
+    }
+
+    internal void End()
+    {
+        if (count == 0)
+        {
+            if (Mesh.VertexCount != 0) Mesh.Clear();
+            return;
+        }
+        int n = count * 4;
+        Mesh.SetVertices(positions.AsSpan(0, n), normals.AsSpan(0, n), colors.AsSpan(0, n), uvs.AsSpan(0, n));
+        Mesh.SetIndices(indices.AsSpan(0, count * 6));
+    }
+
+    private void Put(int v, Vector3 p, Color c, Vector2 uv)
+    {
+        positions[v] = p;
+        normals[v] = Vector3.UnitY;
+        colors[v] = c;
+        uvs[v] = uv;
+    }
+
+    private void Grow()
+    {
+        int need = count * 4 + 4;
+        if (need > positions.Length)
+        {
+            int size = positions.Length * 2;
+            Array.Resize(ref positions, size);
+            Array.Resize(ref normals, size);
+            Array.Resize(ref colors, size);
+            Array.Resize(ref uvs, size);
+        }
+        if (count * 6 + 6 > indices.Length) Array.Resize(ref indices, indices.Length * 2);
+    }
+}
