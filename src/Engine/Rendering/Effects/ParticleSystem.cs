@@ -166,7 +166,7 @@ public sealed class ParticleSystem : Renderer
         if (EmissionEnabled && RateOverTime > 0f)
         {
             emitDebt += RateOverTime * dt;
-            int n = (int)emitDebt;
+            int n = (int)(emitDebt + 1e-4f);
             emitDebt -= n;
             Emit(n);
         }

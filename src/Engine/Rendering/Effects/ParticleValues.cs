@@ -23,7 +23,7 @@ public readonly record struct ColorRamp(Color Start, Color Middle, Color End)
     public static readonly ColorRamp Constant = new(Color.White, Color.White, Color.White);
 
     /// <summary>A white ramp whose alpha fades from 1 to 0.</summary>
-    public static readonly ColorRamp FadeOut = new(Color.White, Color.White, Color.White.WithAlpha(0f));
+    public static readonly ColorRamp FadeOut = new(Color.White, Color.White.WithAlpha(0f));
 
     public Color Evaluate(float t)
     {
