@@ -7,6 +7,12 @@ namespace KestrelCity.Engine.RaylibHost;
 /// <summary>The lit surface shader and its uniforms: light and fog once a frame, surface settings per draw.</summary>
 internal sealed class LitShader : IDisposable
 {
+    public const int MaxLamps = 4;
+
+    private readonly Light?[] nearest = new Light?[MaxLamps];
+    private readonly Vector4[] lampPositions = new Vector4[MaxLamps];
+    private readonly Vector3[] lampColors = new Vector3[MaxLamps];
+    private int lampPosition, lampColor, lampCount;
     private int sunDirection, sunColor, skyAmbient, groundAmbient, fogColor, fogParams, viewPosition, emissive, surface, uvTransform;
 
     public Shader Shader { get; private set; }
@@ -33,6 +39,26 @@ internal sealed class LitShader : IDisposable
         emissive = RL.GetShaderLocation(Shader, "emissive");
         surface = RL.GetShaderLocation(Shader, "surface");
         uvTransform = RL.GetShaderLocation(Shader, "uvTransform");
+        lampPosition = RL.GetShaderLocation(Shader, "lampPosition");
+        lampColor = RL.GetShaderLocation(Shader, "lampColor");
+        lampCount = RL.GetShaderLocation(Shader, "lampCount");
+    }
+
+    /// <summary>The nearest few point and spot lights to <paramref name="eye"/>, added to every lit surface.</summary>
+    public void SetLamps(LightSystem lights, Vector3 eye)
+    {
+        if (!Loaded) return;
+        int n = lights.Nearest(eye, nearest);
+        for (int i = 0; i < n; i++)
+        {
+            var l = nearest[i]!;
+            lampPositions[i] = new Vector4(l.Transform.Position, MathF.Max(l.Range, 0.01f));
+            lampColors[i] = Rgb(l.Color) * l.Intensity;
+        }
+        RL.SetShaderValue(Shader, lampCount, n, ShaderUniformDataType.Int);
+        if (n == 0) return;
+        RL.SetShaderValueV(Shader, lampPosition, lampPositions, ShaderUniformDataType.Vec4, n);
+        RL.SetShaderValueV(Shader, lampColor, lampColors, ShaderUniformDataType.Vec3, n);
     }
 
     public void SetFrame(RenderSettings s, Vector3 eye)

@@ -6,7 +6,9 @@ namespace KestrelCity.Engine.RaylibHost;
 
 /// <summary>
 /// The GPU copies of the engine's meshes, one per mesh part, uploaded on first use and again when the mesh's
-/// version changes. Meshes not drawn for a while are unloaded; everything goes at shutdown.
+/// version changes. A one-part mesh that changes after its first upload (particles, lines, skid marks, contact
+/// shadows) counts as dynamic: it gets buffers with room to spare, and later changes that fit are written into
+/// them in place. Meshes not drawn for a while are unloaded; everything goes at shutdown.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
@@ -17,6 +19,9 @@ internal sealed unsafe class MeshCache : IDisposable
         public int Version;
         public GpuMesh[] Parts = [];
         public int LastUsedFrame;
+        public int Uploads;
+        public int VertexCapacity;
+        public int IndexCapacity;
     }
 
     private readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -25,6 +30,9 @@ internal sealed unsafe class MeshCache : IDisposable
     private int frame;
 
     public int Count => entries.Count;
+
+    /// <summary>Dynamic meshes rewritten into their existing buffers (for tests and the benchmark).</summary>
+    public int InPlaceUpdates { get; private set; }
 
     /// <summary>The uploaded part <paramref name="subMesh"/> of <paramref name="mesh"/>.</summary>
     public ref readonly GpuMesh Get(EngineMesh mesh, int subMesh)
@@ -36,9 +44,16 @@ internal sealed unsafe class MeshCache : IDisposable
         }
         if (e.Version != mesh.Version)
         {
-            Unload(e);
-            e.Parts = new GpuMesh[mesh.SubMeshCount];
-            for (int i = 0; i < e.Parts.Length; i++) e.Parts[i] = Upload(mesh, mesh.GetSubMesh(i));
+            bool dynamic = e.Uploads > 0 && mesh.SubMeshCount == 1;
+            if (!dynamic || !TryUpdateInPlace(mesh, e))
+            {
+                Unload(e);
+                e.Parts = new GpuMesh[mesh.SubMeshCount];
+                if (dynamic) e.Parts[0] = UploadDynamic(mesh, e);
+                else for (int i = 0; i < e.Parts.Length; i++) e.Parts[i] = Upload(mesh, mesh.GetSubMesh(i));
+                e.Uploads++;
+            }
+            else InPlaceUpdates++;
             e.Version = mesh.Version;
         }
         e.LastUsedFrame = frame;
@@ -102,6 +117,65 @@ internal sealed unsafe class MeshCache : IDisposable
         for (int i = 0; i < srcIdx.Length; i++) idx[i] = (ushort)(whole ? srcIdx[i] : remap[srcIdx[i]]);
         RL.UploadMesh(ref gpu, false);
         return gpu;
+    }
+
+    // Buffers with half as much room again as the mesh needs, created for changing every frame.
+    private static GpuMesh UploadDynamic(EngineMesh mesh, Entry e)
+    {
+        e.VertexCapacity = Math.Min(Math.Max(mesh.VertexCount * 3 / 2, 64), EngineMesh.MaxVertices);
+        e.IndexCapacity = Math.Max(mesh.IndexCount * 3 / 2, 96) / 3 * 3;
+        var gpu = new GpuMesh { VertexCount = e.VertexCapacity, TriangleCount = e.IndexCapacity / 3 };
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocColors();
+        gpu.AllocTexCoords();
+        gpu.AllocIndices();
+        Fill(mesh, ref gpu);
+        RL.UploadMesh(ref gpu, true);
+        gpu.TriangleCount = mesh.IndexCount / 3;
+        return gpu;
+    }
+
+    private static bool TryUpdateInPlace(EngineMesh mesh, Entry e)
+    {
+        if (e.Parts.Length != 1 || e.Parts[0].VaoId == 0 || mesh.VertexCount > e.VertexCapacity || mesh.IndexCount > e.IndexCapacity)
+            return false;
+        ref var gpu = ref e.Parts[0];
+        Fill(mesh, ref gpu);
+        int n = mesh.VertexCount;
+        RL.UpdateMeshBuffer(gpu, GpuMesh.VboIdIndexVertices, gpu.Vertices, n * 12, 0);
+        RL.UpdateMeshBuffer(gpu, GpuMesh.VboIdIndexTexCoords, gpu.TexCoords, n * 8, 0);
+        RL.UpdateMeshBuffer(gpu, GpuMesh.VboIdIndexNormals, gpu.Normals, n * 12, 0);
+        RL.UpdateMeshBuffer(gpu, GpuMesh.VboIdIndexColors, gpu.Colors, n * 4, 0);
+        // The index buffer belongs to the mesh's vertex array: bind that while writing it.
+        Raylib_cs.Rlgl.EnableVertexArray(gpu.VaoId);
+        Raylib_cs.Rlgl.UpdateVertexBufferElements(gpu.VboId[GpuMesh.VboIdIndexIndices], gpu.Indices, mesh.IndexCount * 2, 0);
+        Raylib_cs.Rlgl.DisableVertexArray();
+        gpu.TriangleCount = mesh.IndexCount / 3;
+        return true;
+    }
+
+    // Writes a whole mesh into the CPU-side arrays of a GPU mesh that has room for it.
+    private static void Fill(EngineMesh mesh, ref GpuMesh gpu)
+    {
+        var pos = new Span<Vector3>(gpu.Vertices, mesh.VertexCount);
+        var nrm = new Span<Vector3>(gpu.Normals, mesh.VertexCount);
+        var uv = new Span<Vector2>(gpu.TexCoords, mesh.VertexCount);
+        var col = new Span<byte>(gpu.Colors, mesh.VertexCount * 4);
+        mesh.Positions.CopyTo(pos);
+        mesh.Normals.CopyTo(nrm);
+        mesh.Uvs.CopyTo(uv);
+        var c = mesh.Colors;
+        for (int i = 0; i < c.Length; i++)
+        {
+            col[i * 4] = c[i].R8;
+            col[i * 4 + 1] = c[i].G8;
+            col[i * 4 + 2] = c[i].B8;
+            col[i * 4 + 3] = c[i].A8;
+        }
+        var idx = new Span<ushort>(gpu.Indices, mesh.IndexCount);
+        var src = mesh.Indices;
+        for (int i = 0; i < src.Length; i++) idx[i] = (ushort)src[i];
     }
 
     // Numbers the vertices a part uses from zero, in order of first use; returns how many there are.

@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 namespace KestrelCity.Engine.RaylibHost;
 
 /// <summary>Draws the 2D overlay's commands in order over the 3D frame: rects, images, text and clip rects.</summary>
-internal sealed class OverlayDrawer(TextureCache textures, FontCache fonts)
+internal sealed class OverlayDrawer(TextureCache textures, FontCache fonts, RenderTargetCache targets)
 {
     private readonly TextDrawer text = new(fonts);
     private RectF[] clips = new RectF[8];
@@ -36,6 +36,9 @@ internal sealed class OverlayDrawer(TextureCache textures, FontCache fonts)
                 case DrawCommandKind.Text:
                     UseTexture(fonts.Get(c.Font).Font.Texture.Id);
                     Triangles += 2 * text.Draw(c);
+                    break;
+                case DrawCommandKind.CameraImage:
+                    DrawCameraImage(c);
                     break;
                 case DrawCommandKind.PushClip:
                     PushClip(c.Rect);
@@ -72,6 +75,17 @@ internal sealed class OverlayDrawer(TextureCache textures, FontCache fonts)
         var tex = textures.Get(c.Texture);
         UseTexture(tex.Id);
         var src = new Rectangle(c.Uv.X * tex.Width, c.Uv.Y * tex.Height, c.Uv.Width * tex.Width, c.Uv.Height * tex.Height);
+        var dst = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
+        RL.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, RaylibColors.From(c.Color));
+        Triangles += 2;
+    }
+
+    // What a camera rendered into its target texture; render targets are stored bottom-up, so flip them.
+    private void DrawCameraImage(in DrawCommand c)
+    {
+        if (c.Source is not Camera { TargetTexture: { } target } || !targets.TryGetRendered(target, out var tex)) return;
+        UseTexture(tex.Id);
+        var src = new Rectangle(c.Uv.X * tex.Width, c.Uv.Y * tex.Height, c.Uv.Width * tex.Width, -c.Uv.Height * tex.Height);
         var dst = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
         RL.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, RaylibColors.From(c.Color));
         Triangles += 2;

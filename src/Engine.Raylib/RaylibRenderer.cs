@@ -21,6 +21,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly FontCache fonts = new();
     private readonly LitShader lit = new();
     private readonly SkyShader sky = new();
+    private readonly RenderTargetCache targets = new();
     private readonly DrawList2D overlay = new();
     private readonly OverlayDrawer overlayDrawer;
     private GpuMaterial material;
@@ -30,7 +31,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public RaylibRenderer()
     {
-        overlayDrawer = new OverlayDrawer(textures, fonts);
+        overlayDrawer = new OverlayDrawer(textures, fonts, targets);
         TextMeasurer = new RaylibTextMeasurer(fonts);
     }
 
@@ -45,6 +46,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>Meshes on the GPU now.</summary>
     public int UploadedMeshes => meshes.Count;
+
+    /// <summary>Changing meshes rewritten into their existing GPU buffers so far.</summary>
+    public int InPlaceMeshUpdates => meshes.InPlaceUpdates;
+
+    /// <summary>Render-texture passes drawn in the last frame.</summary>
+    public int TargetPasses { get; private set; }
 
     /// <summary>Loads the shaders; call once the window is open.</summary>
     public void Load()
@@ -67,9 +74,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         int sw = RL.GetScreenWidth(), sh = RL.GetScreenHeight();
         DrawCalls = 0;
         Triangles = 0;
+        TargetPasses = 0;
+        var lights = runtime.GetSystem<LightSystem>();
+        var passes = rs.TargetPasses;
+        for (int i = 0; i < passes.Count; i++) DrawTargetPass(passes[i], settings, lights);
         var view = rs.ViewCamera;
         if (view == null) RL.ClearBackground(RaylibColors.From(Color.Black));
-        else DrawView(view, rs, settings, sw, sh);
+        else DrawView(view, view.DrawQueue, settings, lights, sw, sh, rs.Shadows);
 
         runtime.GetSystem<Overlays>().Paint(overlay, sw, sh);
         overlayDrawer.Draw(overlay);
@@ -80,7 +91,20 @@ public sealed unsafe class RaylibRenderer : IDisposable
         meshes.EndFrame();
     }
 
-    private void DrawView(Camera cam, RenderSystem rs, RenderSettings settings, int sw, int sh)
+    // A camera with a target texture renders into its own image, before the main view.
+    private void DrawTargetPass(Camera cam, RenderSettings settings, LightSystem lights)
+    {
+        var target = cam.TargetTexture!;
+        if (!targets.GetOrCreate(target, out var gpu)) return;
+        RL.BeginTextureMode(gpu);
+        DrawView(cam, cam.DrawQueue, settings, lights, target.Width, target.Height, null);
+        RL.EndTextureMode();
+        target.RenderCount++;
+        TargetPasses++;
+    }
+
+    // Draws one camera's queue into the current target of sw × sh pixels; the main view also gets the contact shadows.
+    private void DrawView(Camera cam, DrawQueue queue, RenderSettings settings, LightSystem lights, int sw, int sh, ContactShadows? shadows)
     {
         var px = cam.PixelRect;
         int x = (int)MathF.Round(px.X), y = (int)MathF.Round(px.Y), w = (int)MathF.Round(px.Width), h = (int)MathF.Round(px.Height);
@@ -107,20 +131,38 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullGlFront);
         lit.SetFrame(settings, cam.Transform.Position);
+        lit.SetLamps(lights, cam.Transform.Position);
         lastSurface = null;
 
-        foreach (ref readonly var item in rs.Opaque) Draw(item);
-        if (rs.Transparent.Length > 0)
+        foreach (ref readonly var item in queue.Opaque) Draw(item);
+        bool blobs = shadows is { Mesh.IndexCount: > 0 };
+        if (queue.Transparent.Length > 0 || blobs)
         {
             Rlgl.DisableDepthMask();
-            foreach (ref readonly var item in rs.Transparent) Draw(item);
+            if (blobs) DrawLoose(shadows!.Mesh, shadows.Material);
+            foreach (ref readonly var item in queue.Transparent) Draw(item);
             Rlgl.EnableDepthMask();
         }
 
         Rlgl.SetCullFace(CullGlBack);
         RL.EndMode3D();
-        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        Rlgl.Viewport(0, 0, shadows is null ? sw : RL.GetRenderWidth(), shadows is null ? sh : RL.GetRenderHeight());
         if (partial) RL.EndScissorMode();
+    }
+
+    // A mesh the engine owns outright (the contact shadows), drawn in world space.
+    private void DrawLoose(Rendering.Mesh mesh, Rendering.Material m)
+    {
+        ref readonly var gpu = ref meshes.Get(mesh, 0);
+        if (gpu.VaoId == 0) return;
+        ref var map = ref material.Maps[(int)MaterialMapIndex.Diffuse];
+        map.Color = RaylibColors.From(m.Color);
+        map.Texture = m.MainTexture is null ? white : textures.Get(m.MainTexture);
+        lit.SetSurface(m);
+        lastSurface = m;
+        RL.DrawMesh(gpu, material, Matrix4x4.Identity);
+        DrawCalls++;
+        Triangles += gpu.TriangleCount;
     }
 
     private void Draw(in DrawItem item)
@@ -146,6 +188,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (!loaded) return;
         loaded = false;
         meshes.Dispose();
+        targets.Dispose();
         textures.Dispose();
         fonts.Dispose();
         lit.Dispose();

@@ -44,6 +44,9 @@ internal static class ShaderSources
         uniform vec3 viewPosition;
         uniform vec3 emissive;
         uniform vec2 surface;
+        uniform vec4 lampPosition[4];
+        uniform vec3 lampColor[4];
+        uniform int lampCount;
         out vec4 finalColor;
         const float wrap = 0.3;
         void main()
@@ -52,7 +55,16 @@ internal static class ShaderSources
             vec3 n = normalize(fragNormal);
             float diffuse = clamp((dot(n, -sunDirection) + wrap) / (1.0 + wrap), 0.0, 1.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 lit = base.rgb * (ambient + sunColor * diffuse);
+            vec3 light = ambient + sunColor * diffuse;
+            for (int i = 0; i < lampCount; i++)
+            {
+                vec3 toLamp = lampPosition[i].xyz - fragPosition;
+                float d = length(toLamp);
+                float reach = clamp(1.0 - d / lampPosition[i].w, 0.0, 1.0);
+                float facing = clamp((dot(n, toLamp / max(d, 0.001)) + 0.2) / 1.2, 0.0, 1.0);
+                light += lampColor[i] * reach * reach * facing;
+            }
+            vec3 lit = base.rgb * light;
             vec3 color = mix(lit, base.rgb, surface.x) + emissive;
             float dist = length(fragPosition - viewPosition);
             float fog = 0.0;
@@ -74,7 +86,8 @@ internal static class ShaderSources
         """;
 
     // Colours each pixel by the height of its view ray: horizon colour at and below the horizon, easing into
-    // the top colour overhead.
+    // the top colour overhead, a pale haze band just above the horizon, and the sun as a bright disc in a
+    // soft glow.
     public const string SkyFragment = """
         #version 330
         uniform mat4 inverseViewProjection;
@@ -82,6 +95,8 @@ internal static class ShaderSources
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 below;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
         out vec4 finalColor;
         void main()
         {
@@ -91,7 +106,12 @@ internal static class ShaderSources
             vec3 ray = normalize(far.xyz / far.w - near.xyz / near.w);
             float up = ray.y;
             vec3 color = up >= 0.0 ? mix(skyHorizon, skyTop, pow(clamp(up, 0.0, 1.0), 0.55)) : mix(skyHorizon, below, clamp(-up * 4.0, 0.0, 1.0));
-            finalColor = vec4(color, 1.0);
+            float haze = exp(-abs(up) * 14.0);
+            color = mix(color, min(skyHorizon * 1.08 + 0.03, vec3(1.0)), haze * 0.55);
+            float s = max(dot(ray, normalize(toSun)), 0.0);
+            float above = smoothstep(-0.02, 0.02, up);
+            color += sunColor * (smoothstep(0.9994, 0.9997, s) * 1.5 + pow(s, 180.0) * 0.35 + pow(s, 12.0) * 0.18) * above;
+            finalColor = vec4(min(color, vec3(1.0)), 1.0);
         }
         """;
 }

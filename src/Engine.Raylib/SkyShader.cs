@@ -9,7 +9,7 @@ internal sealed class SkyShader : IDisposable
 {
     private Shader shader;
     private bool loaded;
-    private int inverseViewProjection, viewport, skyTop, skyHorizon, below;
+    private int inverseViewProjection, viewport, skyTop, skyHorizon, below, toSun, sunColor;
 
     public void Load()
     {
@@ -25,6 +25,8 @@ internal sealed class SkyShader : IDisposable
         skyTop = RL.GetShaderLocation(shader, "skyTop");
         skyHorizon = RL.GetShaderLocation(shader, "skyHorizon");
         below = RL.GetShaderLocation(shader, "below");
+        toSun = RL.GetShaderLocation(shader, "toSun");
+        sunColor = RL.GetShaderLocation(shader, "sunColor");
     }
 
     /// <summary>Fills the viewport (screen pixels from the top-left, <paramref name="screenHeight"/> tall screen).</summary>
@@ -43,6 +45,8 @@ internal sealed class SkyShader : IDisposable
         RL.SetShaderValue(shader, skyTop, Rgb(s.SkyTopColor), ShaderUniformDataType.Vec3);
         RL.SetShaderValue(shader, skyHorizon, Rgb(s.SkyHorizonColor), ShaderUniformDataType.Vec3);
         RL.SetShaderValue(shader, below, Rgb(s.Fog == FogMode.None ? s.GroundAmbient : s.FogColor), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, toSun, -s.SunDirection, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, sunColor, Rgb(s.SunColor), ShaderUniformDataType.Vec3);
         RL.BeginShaderMode(shader);
         RL.DrawRectangleRec(rect, RaylibColors.From(Color.White));
         RL.EndShaderMode();

@@ -83,6 +83,9 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Radius of the cone's base disc or of the sphere particles start in.</summary>
     public float ShapeRadius { get; set; } = 0.5f;
 
+    /// <summary>Turns the shape within the object (a cone pointing up is Euler (−90, 0, 0)).</summary>
+    public Quaternion ShapeRotation { get; set; } = Quaternion.Identity;
+
     // --- over lifetime ---
     /// <summary>Size multiplier at birth (Min) and at death (Max), blended linearly.</summary>
     public FloatRange SizeOverLifetime { get; set; } = 1f;
@@ -229,6 +232,11 @@ public sealed class ParticleSystem : Renderer
             dir = Vector3.Normalize(new Vector3(offset.X * spread, offset.Y * spread, 1f));
             pos = offset * ShapeRadius * MathF.Sqrt(random.Value());
         }
+        if (!ShapeRotation.IsIdentity)
+        {
+            pos = Vector3.Transform(pos, ShapeRotation);
+            dir = Vector3.Transform(dir, ShapeRotation);
+        }
         if (SimulationSpace == ParticleSimulationSpace.World)
         {
             pos = Transform.TransformPoint(pos);
@@ -285,7 +293,7 @@ public sealed class ParticleSystem : Renderer
         GravityModifier = s.GravityModifier; Drag = s.Drag; SimulationSpace = s.SimulationSpace;
         MaxParticles = s.MaxParticles; StopAction = s.StopAction;
         EmissionEnabled = s.EmissionEnabled; RateOverTime = s.RateOverTime;
-        Shape = s.Shape; ConeAngle = s.ConeAngle; ShapeRadius = s.ShapeRadius;
+        Shape = s.Shape; ConeAngle = s.ConeAngle; ShapeRadius = s.ShapeRadius; ShapeRotation = s.ShapeRotation;
         SizeOverLifetime = s.SizeOverLifetime; ColorOverLifetime = s.ColorOverLifetime;
         bursts.Clear();
         bursts.AddRange(s.bursts);
