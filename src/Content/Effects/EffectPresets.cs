@@ -84,7 +84,6 @@ public static class EffectPresets
         ps.ShapeRadius = 0.02f;
         ps.SizeOverLifetime = new FloatRange(1f, 1.6f);
         ps.ColorOverLifetime = ColorRamp.FadeOut;
-        ps.Materials[0].EmissiveColor = new Color(1f, 0.7f, 0.3f);
     }
 
     private static void ShellCasings(ParticleSystem ps)
@@ -152,29 +151,28 @@ public static class EffectPresets
     private static void Fire(ParticleSystem ps)
     {
         ps.SimulationSpace = ParticleSimulationSpace.World;
-        ps.RateOverTime = 30f;
+        ps.RateOverTime = 40f;
         ps.StartLifetime = new FloatRange(0.5f, 0.9f);
-        ps.StartSpeed = new FloatRange(1.2f, 2.2f);
-        ps.StartSize = new FloatRange(0.5f, 0.9f);
-        ps.StartColor = new Color(1f, 0.75f, 0.3f);
+        ps.StartSpeed = new FloatRange(1f, 2f);
+        ps.StartSize = new FloatRange(0.7f, 1.1f);
+        ps.StartColor = new Color(1f, 0.8f, 0.45f);
         ps.ConeAngle = 10f;
         ps.ShapeRadius = 0.35f;
         ps.ShapeRotation = Up;
         ps.SizeOverLifetime = new FloatRange(1f, 0.3f);
-        ps.ColorOverLifetime = new ColorRamp(new Color(1f, 1f, 0.8f), new Color(1f, 0.55f, 0.15f, 0.8f), new Color(0.4f, 0.1f, 0.05f, 0f));
-        ps.Materials[0].EmissiveColor = new Color(0.9f, 0.45f, 0.1f);
+        ps.ColorOverLifetime = new ColorRamp(new Color(1f, 0.95f, 0.7f), new Color(1f, 0.5f, 0.12f, 0.85f), new Color(0.35f, 0.1f, 0.05f, 0f));
     }
 
     private static void Explosion(ParticleSystem smoke)
     {
         OneShot(smoke, 0.6f);
-        smoke.AddBurst(0.1f, 14);
-        smoke.RateOverTime = 12f;
+        smoke.AddBurst(0.25f, 10);
+        smoke.AddBurst(0.45f, 8);
         smoke.StartLifetime = new FloatRange(2.5f, 3.5f);
         smoke.StartSpeed = new FloatRange(1f, 3f);
         smoke.StartSize = new FloatRange(1.5f, 2.5f);
-        smoke.StartColor = new Color(0.22f, 0.21f, 0.2f, 0.7f);
-        smoke.StartColorVariant = new Color(0.4f, 0.38f, 0.36f, 0.6f);
+        smoke.StartColor = new Color(0.28f, 0.27f, 0.26f, 0.6f);
+        smoke.StartColorVariant = new Color(0.45f, 0.43f, 0.4f, 0.5f);
         smoke.Shape = ParticleShape.Sphere;
         smoke.ShapeRadius = 1f;
         smoke.GravityModifier = -0.05f;
@@ -187,15 +185,15 @@ public static class EffectPresets
         fireball.StopAction = ParticleStopAction.None;
         fireball.AddBurst(0f, 24);
         fireball.StartLifetime = new FloatRange(0.35f, 0.7f);
-        fireball.StartSpeed = new FloatRange(2f, 6f);
-        fireball.StartSize = new FloatRange(1.4f, 2.4f);
-        fireball.StartColor = new Color(1f, 0.85f, 0.4f);
+        fireball.StartSpeed = new FloatRange(0.5f, 2.5f);
+        fireball.StartSize = new FloatRange(1.6f, 2.6f);
+        fireball.StartColor = new Color(1f, 0.8f, 0.4f);
         fireball.Shape = ParticleShape.Sphere;
-        fireball.ShapeRadius = 0.6f;
-        fireball.Drag = 2.5f;
+        fireball.ShapeRadius = 0.9f;
+        fireball.Drag = 3f;
+        fireball.GravityModifier = -0.1f;
         fireball.SizeOverLifetime = new FloatRange(0.8f, 1.8f);
         fireball.ColorOverLifetime = new ColorRamp(Color.White, new Color(1f, 0.5f, 0.12f, 0.9f), new Color(0.3f, 0.08f, 0.02f, 0f));
-        fireball.Materials[0].EmissiveColor = new Color(1f, 0.5f, 0.15f);
 
         var debris = new SceneObject(DebrisChild, smoke.Transform).AddComponent<ParticleSystem>();
         OneShot(debris, 0.1f);

@@ -19,7 +19,7 @@ public sealed class ContactShadows
         Material = new Material("contact shadow")
         {
             MainTexture = EffectTextures.ShadowBlob,
-            Color = new Color(0f, 0f, 0f, 0.55f),
+            Color = new Color(0f, 0f, 0f, 0.7f),
             Unlit = true,
             Transparent = true,
         };
@@ -54,7 +54,7 @@ public sealed class ContactShadows
         if (count * 4 + 4 > Mesh.MaxVertices) return;
         Grow();
         float fade = 1f - Mathf.Clamp01((MathF.Sqrt(distanceSquared) - MaxDistance * 0.7f) / (MaxDistance * 0.3f));
-        float hx = e.X * 1.25f + 0.1f, hz = e.Z * 1.25f + 0.1f;
+        float hx = e.X * 1.15f + 0.45f, hz = e.Z * 1.15f + 0.45f;
         var c = box.Center;
         float y = box.Min.Y + Lift;
         int v = count * 4;

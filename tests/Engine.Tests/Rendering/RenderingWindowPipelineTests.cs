@@ -1,0 +1,83 @@
+using KestrelCity.Engine.RaylibHost;
+using KestrelCity.Engine.Rendering;
+using Xunit.Abstractions;
+using RL = Raylib_cs.Raylib;
+
+namespace KestrelCity.Engine.Tests.Rendering;
+
+public sealed class RenderingWindowPipelineTests(ITestOutputHelper output)
+{
+    [WindowFact]
+    public void Shadows_particles_and_the_mini_map_reach_the_screen()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"kestrel-pipeline-{Environment.ProcessId}");
+        string path = Path.Combine(dir, "pipeline.png");
+        using var rt = new Runtime(new RuntimeOptions { Headless = false });
+        rt.TargetFrameRate = 0;
+        rt.MakeCurrent();
+        rt.GetSystem<RenderSettings>().Fog = FogMode.None;
+        var cam = SceneObject.Create("cam", null, new Vector3(0f, 12f, 0f), Quat.Euler(90f, 0f, 0f)).AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        MeshRenderer.Attach(new SceneObject("ground"), Primitives.Plane(100f, 100f, Color.White), new Material(new Color(0.8f, 0.8f, 0.8f)) { Unlit = true }).CastShadow = false;
+        var box = SceneObject.Create("box", null, new Vector3(-3f, 0.5f, 0f));
+        MeshRenderer.Attach(box, Primitives.Box(1f, Color.White), new Material(Color.Red) { Unlit = true });
+        var fx = SceneObject.Create("fx", null, new Vector3(3f, 1f, 0f)).AddComponent<ParticleSystem>();
+        fx.Materials[0].MainTexture = null;
+        fx.StartColor = Color.Blue;
+        fx.StartSpeed = 0f;
+        fx.StartSize = 1.5f;
+        fx.ShapeRadius = 0f;
+        fx.RateOverTime = 30f;
+        var map = SceneObject.Create("map", null, new Vector3(0f, 30f, 0f), Quat.Euler(90f, 0f, 0f)).AddComponent<Camera>();
+        map.Orthographic = true;
+        map.OrthographicSize = 6f;
+        map.ClearFlags = CameraClearFlags.SolidColor;
+        map.BackgroundColor = Color.Black;
+        map.TargetTexture = new RenderTexture(128, 128, "map");
+        map.RenderInterval = 2;
+        rt.GetSystem<Overlays>().Add(new CameraImagePainter(map, new RectF(1280f - 210f, 10f, 200f, 200f)));
+
+        int inPlace = 0;
+        var host = new WindowHost(rt, new WindowHostOptions { MaxFrames = 12, ScreenshotPath = path, FixedDeltaTime = 1f / 60f, Msaa = false });
+        host.FrameEnded += h => inPlace = h.Renderer!.InPlaceMeshUpdates;
+        try
+        {
+            Assert.True(host.Run());
+            Assert.True(host.ScreenshotWritten);
+            Assert.True(inPlace > 5, $"the particle mesh should be rewritten in place, not re-created ({inPlace})");
+            Assert.Equal(6, map.TargetTexture.RenderCount);
+
+            var image = RL.LoadImage(path);
+            try
+            {
+                Color At(Vector3 world)
+                {
+                    var s = cam.WorldToScreenPoint(world);
+                    var c = RL.GetImageColor(image, (int)s.X, (int)s.Y);
+                    return Color.FromBytes(c.R, c.G, c.B);
+                }
+                var ground = At(new Vector3(-3f, 0f, 5f));
+                var nearBox = At(new Vector3(-3f, 0f, 0.75f));
+                output.WriteLine($"ground {ground} next to the box {nearBox}");
+                for (float z = 0.5f; z < 1.6f; z += 0.1f) output.WriteLine($"z {z:0.0}: {At(new Vector3(-3f, 0f, z))}");
+                Assert.True(nearBox.R < ground.R - 0.15f, $"a contact shadow darkens the ground next to the box: {nearBox} against {ground}");
+                var particle = At(new Vector3(3f, 1f, 0f));
+                Assert.True(particle.B > 0.6f && particle.R < 0.4f, $"the particles draw blue: {particle}");
+                // The mini-map (top right) shows the red box left of the blue particles, as the main view does.
+                var mapLeft = RL.GetImageColor(image, 1280 - 210 + 100 - 50, 10 + 100);
+                var mapRight = RL.GetImageColor(image, 1280 - 210 + 100 + 50, 10 + 100);
+                output.WriteLine($"map left {mapLeft.R},{mapLeft.G},{mapLeft.B} right {mapRight.R},{mapRight.G},{mapRight.B}");
+                Assert.True(mapLeft.R > 150 && mapLeft.B < 100, "the mini-map shows the red box on the left");
+                Assert.True(mapRight.B > 150 && mapRight.R < 100, "the mini-map shows the blue particles on the right");
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+}
