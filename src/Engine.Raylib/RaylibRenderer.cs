@@ -97,14 +97,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var target = cam.TargetTexture!;
         if (!targets.GetOrCreate(target, out var gpu)) return;
         RL.BeginTextureMode(gpu);
-        DrawView(cam, cam.DrawQueue, settings, lights, target.Width, target.Height, null);
+        DrawView(cam, cam.DrawQueue, settings, lights, target.Width, target.Height, null, toTexture: true);
         RL.EndTextureMode();
         target.RenderCount++;
         TargetPasses++;
     }
 
     // Draws one camera's queue into the current target of sw × sh pixels; the main view also gets the contact shadows.
-    private void DrawView(Camera cam, DrawQueue queue, RenderSettings settings, LightSystem lights, int sw, int sh, ContactShadows? shadows)
+    private void DrawView(Camera cam, DrawQueue queue, RenderSettings settings, LightSystem lights, int sw, int sh, ContactShadows? shadows, bool toTexture = false)
     {
         var px = cam.PixelRect;
         int x = (int)MathF.Round(px.X), y = (int)MathF.Round(px.Y), w = (int)MathF.Round(px.Width), h = (int)MathF.Round(px.Height);
@@ -146,7 +146,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         Rlgl.SetCullFace(CullGlBack);
         RL.EndMode3D();
-        Rlgl.Viewport(0, 0, shadows is null ? sw : RL.GetRenderWidth(), shadows is null ? sh : RL.GetRenderHeight());
+        // Back to the whole target: the render texture, or the window's framebuffer (which may be larger than its screen size).
+        if (toTexture) Rlgl.Viewport(0, 0, sw, sh);
+        else Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
         if (partial) RL.EndScissorMode();
     }
 

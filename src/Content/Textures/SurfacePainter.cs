@@ -104,7 +104,7 @@ internal static class SurfacePainter
             {
                 float n = Fractal(x, y, Size, 8, 51);
                 float stain = Value(x, y, Size, 3, 52);
-                float k = 0.86f + 0.22f * n - (stain > 0.78f ? (stain - 0.78f) * 0.8f : 0f);
+                float k = 0.74f + 0.4f * n - (stain > 0.7f ? (stain - 0.7f) * 1.2f : 0f);
                 t.SetPixel(x, y, Shade(new Color(0.62f, 0.61f, 0.58f), k + 0.04f * Hash(x, y, 53)));
             }
         }

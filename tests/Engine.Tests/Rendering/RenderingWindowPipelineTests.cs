@@ -5,6 +5,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace KestrelCity.Engine.Tests.Rendering;
 
+[Collection(WindowCollection.Name)]
 public sealed class RenderingWindowPipelineTests(ITestOutputHelper output)
 {
     [WindowFact]
