@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 namespace KestrelCity.Engine.RaylibHost;
 
 /// <summary>The lit surface shader and its uniforms: light and fog once a frame, surface settings per draw.</summary>
-internal sealed class LitShader : IDisposable
+internal sealed class LitShader(string vertexSource, bool instanced = false) : IDisposable
 {
     public const int MaxLamps = 4;
 
@@ -22,13 +22,17 @@ internal sealed class LitShader : IDisposable
 
     public void Load()
     {
-        Shader = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Shader = RL.LoadShaderFromMemory(vertexSource, ShaderSources.LitFragment);
         Loaded = RL.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         if (!Loaded)
         {
-            Log.Warning("the lighting shader did not compile; drawing without light and fog");
+            Log.Warning(instanced
+                ? "the instanced lighting shader did not compile; repeated meshes are drawn one by one"
+                : "the lighting shader did not compile; drawing without light and fog");
             return;
         }
+        // Instanced draws take each copy's placement from this attribute instead of the model matrix.
+        if (instanced) unsafe { Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform"); }
         sunDirection = RL.GetShaderLocation(Shader, "sunDirection");
         sunColor = RL.GetShaderLocation(Shader, "sunColor");
         skyAmbient = RL.GetShaderLocation(Shader, "skyAmbient");

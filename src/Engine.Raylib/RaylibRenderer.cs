@@ -19,12 +19,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly FontCache fonts = new();
-    private readonly LitShader lit = new();
+    private readonly LitShader lit = new(ShaderSources.LitVertex);
+    private readonly LitShader litInstanced = new(ShaderSources.LitInstancedVertex, instanced: true);
+    private readonly InstanceBatcher instancer = new();
     private readonly SkyShader sky = new();
     private readonly RenderTargetCache targets = new();
     private readonly DrawList2D overlay = new();
     private readonly OverlayDrawer overlayDrawer;
     private GpuMaterial material;
+    private GpuMaterial instancedMaterial;
     private GpuTexture white;
     private Rendering.Material? lastSurface;
     private bool loaded;
@@ -50,6 +53,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Changing meshes rewritten into their existing GPU buffers so far.</summary>
     public int InPlaceMeshUpdates => meshes.InPlaceUpdates;
 
+    /// <summary>Draws sets of at least <see cref="InstanceBatcher.MinCopies"/> plain copies of one mesh part and look in one call.</summary>
+    public bool Instancing { get; set; } = true;
+
     /// <summary>Render-texture passes drawn in the last frame.</summary>
     public int TargetPasses { get; private set; }
 
@@ -62,6 +68,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         material = RL.LoadMaterialDefault();
         white = material.Maps[(int)MaterialMapIndex.Diffuse].Texture;
         if (lit.Loaded) material.Shader = lit.Shader;
+        litInstanced.Load();
+        if (litInstanced.Loaded)
+        {
+            instancedMaterial = RL.LoadMaterialDefault();
+            instancedMaterial.Shader = litInstanced.Shader;
+        }
         loaded = true;
     }
 
@@ -134,7 +146,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         lit.SetLamps(lights, cam.Transform.Position);
         lastSurface = null;
 
-        foreach (ref readonly var item in queue.Opaque) Draw(item);
+        var opaque = queue.Opaque;
+        bool batched = Instancing && litInstanced.Loaded && instancer.Prepare(opaque);
+        for (int i = 0; i < opaque.Length; i++)
+            if (!batched || !instancer.IsInstanced(i)) Draw(opaque[i]);
+        if (batched) DrawInstanced(settings, lights, cam.Transform.Position);
         bool blobs = shadows is { Mesh.IndexCount: > 0 };
         if (queue.Transparent.Length > 0 || blobs)
         {
@@ -150,6 +166,28 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (toTexture) Rlgl.Viewport(0, 0, sw, sh);
         else Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
         if (partial) RL.EndScissorMode();
+    }
+
+    // Each set of copies of one mesh part with one look, in one call.
+    private void DrawInstanced(RenderSettings settings, LightSystem lights, Vector3 eye)
+    {
+        litInstanced.SetFrame(settings, eye);
+        litInstanced.SetLamps(lights, eye);
+        var sets = instancer.Active;
+        for (int i = 0; i < sets.Count; i++)
+        {
+            var set = sets[i];
+            ref readonly var gpu = ref meshes.Get(set.Mesh, set.SubMesh);
+            if (gpu.VaoId == 0) continue;
+            var m = set.Material;
+            ref var map = ref instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse];
+            map.Color = RaylibColors.From(m.Color);
+            map.Texture = m.MainTexture is null ? white : textures.Get(m.MainTexture);
+            litInstanced.SetSurface(m);
+            fixed (Matrix4x4* transforms = set.Transforms) RL.DrawMeshInstanced(gpu, instancedMaterial, transforms, set.Count);
+            DrawCalls++;
+            Triangles += gpu.TriangleCount * set.Count;
+        }
     }
 
     // A mesh the engine owns outright (the contact shadows), drawn in world space.
@@ -194,6 +232,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         textures.Dispose();
         fonts.Dispose();
         lit.Dispose();
+        litInstanced.Dispose();
+        if (instancedMaterial.Maps != null) RL.MemFree(instancedMaterial.Maps);
+        instancedMaterial = default;
         sky.Dispose();
         if (material.Maps != null) RL.MemFree(material.Maps);
         material = default;

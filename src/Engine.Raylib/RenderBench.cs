@@ -5,8 +5,8 @@ namespace KestrelCity.Engine.RaylibHost;
 /// <summary>Frame times of one configuration of the renderer's benchmark scene.</summary>
 public sealed record RenderBenchFigures(string Name, double MedianMs, double P95Ms, double MedianDrawMs, int DrawCalls, int Triangles, int Frames);
 
-/// <summary>The renderer's benchmark: without and with the mini-map's render-to-texture pass.</summary>
-public sealed record RenderBenchResult(RenderBenchFigures MainView, RenderBenchFigures WithMiniMap);
+/// <summary>The renderer's benchmark: the main view, the same drawn without instancing, and with the mini-map's render-to-texture pass.</summary>
+public sealed record RenderBenchResult(RenderBenchFigures MainView, RenderBenchFigures WithoutInstancing, RenderBenchFigures WithMiniMap);
 
 /// <summary>
 /// Runs <see cref="BenchScene"/> in the window host (under Xvfb on a machine without a display) and measures
@@ -18,13 +18,14 @@ public static class RenderBench
     public static RenderBenchResult? Run(int frames = 300, bool msaa = false)
     {
         frames = Math.Max(frames, 10);
-        var main = Measure("5,000 merged static boxes + 200 moving, one camera", frames, msaa, miniMap: false);
+        var main = Measure("5,000 merged static boxes + 200 moving, one camera", frames, msaa, miniMap: false, instancing: true);
         if (main is null) return null;
-        var withMap = Measure("the same + 256×256 mini-map pass every frame", frames, msaa, miniMap: true);
-        return withMap is null ? null : new RenderBenchResult(main, withMap);
+        var single = Measure("the same, moving boxes drawn one by one", frames, msaa, miniMap: false, instancing: false);
+        var withMap = Measure("the same + 256×256 mini-map pass every frame", frames, msaa, miniMap: true, instancing: true);
+        return single is null || withMap is null ? null : new RenderBenchResult(main, single, withMap);
     }
 
-    private static RenderBenchFigures? Measure(string name, int frames, bool msaa, bool miniMap)
+    private static RenderBenchFigures? Measure(string name, int frames, bool msaa, bool miniMap, bool instancing)
     {
         const int warmUp = 30;
         using var rt = new Runtime(new RuntimeOptions { Headless = false, Seed = 1 });
@@ -33,7 +34,7 @@ public static class RenderBench
         var total = new double[frames];
         var draw = new double[frames];
         int drawCalls = 0, triangles = 0, seen = 0;
-        var host = new WindowHost(rt, new WindowHostOptions { MaxFrames = frames + warmUp, FixedDeltaTime = 1f / 60f, Msaa = msaa, Title = "Kestrel City bench" });
+        var host = new WindowHost(rt, new WindowHostOptions { MaxFrames = frames + warmUp, FixedDeltaTime = 1f / 60f, Msaa = msaa, Instancing = instancing, Title = "Kestrel City bench" });
         host.FrameEnded += h =>
         {
             int i = h.FramesRun - 1 - warmUp;

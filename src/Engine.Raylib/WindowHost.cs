@@ -61,7 +61,7 @@ public sealed class WindowHost
             return false;
         }
         RL.SetExitKey(KeyboardKey.Null);
-        var renderer = new RaylibRenderer();
+        var renderer = new RaylibRenderer { Instancing = Options.Instancing };
         Renderer = renderer;
         try
         {

@@ -81,4 +81,60 @@ public sealed class RenderingWindowPipelineTests(ITestOutputHelper output)
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
     }
+
+    [WindowFact]
+    public void Many_copies_of_one_mesh_draw_in_one_call_where_they_stand()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"kestrel-instancing-{Environment.ProcessId}");
+        string path = Path.Combine(dir, "instancing.png");
+        using var rt = new Runtime(new RuntimeOptions { Headless = false });
+        rt.TargetFrameRate = 0;
+        rt.MakeCurrent();
+        rt.GetSystem<RenderSettings>().Fog = FogMode.None;
+        var cam = SceneObject.Create("cam", null, new Vector3(0f, 20f, 0f), Quat.Euler(90f, 0f, 0f)).AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Color.Black;
+        rt.GetSystem<RenderSystem>().Shadows.Enabled = false;
+        var box = Primitives.Box(1f, Color.White);
+        var spots = new List<Vector3>();
+        for (int i = 0; i < 12; i++)
+        {
+            var at = new Vector3(i * 2f - 11f, 0f, (i % 3) * 3f - 3f);
+            spots.Add(at);
+            var o = SceneObject.Create("copy", null, at, Quat.Euler(0f, i * 15f, 0f));
+            o.Transform.LocalScale = new Vector3(1.2f, 0.5f + i * 0.1f, 1.2f);
+            MeshRenderer.Attach(o, box, new Material(new Color(0.1f, 0.9f, 0.1f)) { Unlit = true }); // each its own material, one look
+        }
+        var odd = SceneObject.Create("odd", null, new Vector3(0f, 0f, 6f));
+        MeshRenderer.Attach(odd, box, new Material(Color.Red) { Unlit = true });
+        var host = new WindowHost(rt, new WindowHostOptions { MaxFrames = 3, ScreenshotPath = path, FixedDeltaTime = 1f / 60f, Msaa = false });
+        try
+        {
+            Assert.True(host.Run());
+            Assert.True(host.ScreenshotWritten);
+            Assert.Equal(2, rt.GetSystem<RenderSystem>().Stats.DrawCalls); // the twelve copies, the odd one
+            var image = RL.LoadImage(path);
+            try
+            {
+                foreach (var at in spots)
+                {
+                    var s = cam.WorldToScreenPoint(at);
+                    var c = RL.GetImageColor(image, (int)s.X, (int)s.Y);
+                    Assert.True(c.G > 200 && c.R < 60, $"a copy at {at} should show green, got {c.R},{c.G},{c.B}");
+                }
+                var gap = cam.WorldToScreenPoint(new Vector3(-10f, 0f, -3f));
+                Assert.Equal(0, RL.GetImageColor(image, (int)gap.X, (int)gap.Y).G);
+                var red = cam.WorldToScreenPoint(odd.Transform.Position);
+                Assert.True(RL.GetImageColor(image, (int)red.X, (int)red.Y).R > 200);
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
 }
