@@ -190,6 +190,32 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void Quads_are_ordered_far_to_near_and_a_pooled_system_replays_when_switched_on_again()
+    {
+        SceneObject.Create("cam", null, new Vector3(0f, 0f, -10f)).AddComponent<Camera>();
+        var ps = Make(p =>
+        {
+            p.StartSpeed = new FloatRange(0f, 4f);
+            p.ShapeRadius = 0f;
+            p.ConeAngle = 0f;  // straight away from the camera, at random speeds
+            p.Looping = false;
+            p.Duration = 0.05f;
+            p.AddBurst(0f, 20);
+            p.StopAction = ParticleStopAction.Disable;
+        });
+        rt.Run(10, Dt);
+        var pos = ps.mesh.Positions;
+        for (int q = 1; q < 20; q++) Assert.True(pos[q * 4].Z <= pos[(q - 1) * 4].Z + 1e-4f, "far quads first");
+
+        rt.Run(60, Dt);
+        Assert.False(ps.GameObject.ActiveSelf);
+        ps.GameObject.SetActive(true);
+        rt.Step(Dt);
+        Assert.True(ps.IsPlaying);
+        Assert.Equal(20, ps.ParticleCount);
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_particles()
     {
         static Vector3 Run()

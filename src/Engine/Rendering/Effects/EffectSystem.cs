@@ -11,6 +11,8 @@ public sealed class EffectSystem : EngineSystem
     private readonly List<LineRenderer> lines = new();
     private readonly BillboardGeometry geometry = new();
     private uint seedCounter;
+    private float[] sortKeys = new float[64];
+    private int[] sortOrder = new int[64];
 
     /// <summary>Just before <see cref="RenderSystem"/> culls.</summary>
     public override int Order => 900;
@@ -55,15 +57,35 @@ public sealed class EffectSystem : EngineSystem
         var toWorld = local ? ps.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
         var sizeRamp = ps.SizeOverLifetime;
         var colorRamp = ps.ColorOverLifetime;
-        for (int i = 0; i < ps0.Length; i++)
+        var order = SortFarToNear(ps0, local ? toWorld : Matrix4x4.Identity, view);
+        for (int k = 0; k < ps0.Length; k++)
         {
-            ref readonly var p = ref ps0[i];
+            ref readonly var p = ref ps0[order[k]];
             float t = p.NormalizedAge;
             var pos = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
             float size = p.StartSize * sizeRamp.Lerp(t);
             geometry.Quad(pos, size, p.StartColor * colorRamp.Evaluate(t), view.Right, view.Up, view.ToViewer(pos));
         }
         geometry.CopyTo(ps.mesh);
+    }
+
+    // Blended particles are drawn far to near so that near smoke covers far smoke and not the other way round.
+    private ReadOnlySpan<int> SortFarToNear(ReadOnlySpan<Particle> ps, in Matrix4x4 toWorld, in ViewBasis view)
+    {
+        if (sortOrder.Length < ps.Length)
+        {
+            sortOrder = new int[Math.Max(ps.Length, sortOrder.Length * 2)];
+            sortKeys = new float[sortOrder.Length];
+        }
+        var keys = sortKeys.AsSpan(0, ps.Length);
+        var order = sortOrder.AsSpan(0, ps.Length);
+        for (int i = 0; i < ps.Length; i++)
+        {
+            order[i] = i;
+            keys[i] = -view.Depth(Vector3.Transform(ps[i].Position, toWorld));
+        }
+        keys.Sort(order);
+        return order;
     }
 
     private void BuildLine(LineRenderer line, in ViewBasis view)
@@ -139,6 +161,8 @@ public sealed class EffectSystem : EngineSystem
             var t = cam.Transform;
             return new ViewBasis(t.Right, t.Up, t.Forward, t.Position, cam.Orthographic);
         }
+
+        public float Depth(Vector3 p) => Vector3.Dot(p - Eye, Forward);
 
         public Vector3 ToViewer(Vector3 p)
         {

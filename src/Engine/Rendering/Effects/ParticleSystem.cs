@@ -271,9 +271,15 @@ public sealed class ParticleSystem : Renderer
 
     protected internal override Matrix4x4 RenderMatrix => Matrix4x4.Identity;
 
+    // Switched on again (a pooled effect taken out once more), a system that plays by itself starts afresh.
     protected internal override void OnEngineEnable()
     {
         base.OnEngineEnable();
+        if (PlayOnAwake)
+        {
+            started = false;
+            ParticleCount = 0;
+        }
         GameObject.Runtime.GetSystem<EffectSystem>().Add(this);
     }
 
