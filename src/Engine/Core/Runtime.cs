@@ -26,7 +26,12 @@ public sealed class Runtime : IDisposable
 
     public Runtime(RuntimeOptions? options = null)
     {
-        Options = options ?? new RuntimeOptions();
+        // A runtime made without options (tests, tools) keeps its data in a private temporary folder, so it can
+        // never touch the player's own settings.
+        Options = options ?? new RuntimeOptions
+        {
+            DataDirectory = Path.Combine(Path.GetTempPath(), "kestrel-city-" + Guid.NewGuid().ToString("N")),
+        };
         current = this;
         Clock = new Clock();
         Lifecycle = new Lifecycle(this);
@@ -141,7 +146,6 @@ public sealed class Runtime : IDisposable
         Scenes.EndOfFrame();
         Destroyer.ProcessQueue();
         foreach (var s in systems) s.EndFrame();
-        Clock.EndFrame();
     }
 
     /// <summary>Runs a frame and finishes it (for hosts that draw nothing, and for tests).</summary>
@@ -167,6 +171,7 @@ public sealed class Runtime : IDisposable
     private void FixedStep()
     {
         Clock.InFixedStep = true;
+        Clock.BeginFixedStep();
         try
         {
             Lifecycle.RunStarts();

@@ -112,6 +112,13 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>Loads a scene at once, outside the frame loop (a host's first scene).</summary>
+    public void LoadImmediately(int buildIndex)
+    {
+        Load(buildIndex);
+        EndOfFrame();
+    }
+
     /// <summary>Carries out a plain load requested this frame, or activates a finished asynchronous one.</summary>
     internal void EndOfFrame()
     {

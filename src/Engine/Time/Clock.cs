@@ -32,6 +32,7 @@ public sealed class Clock
 
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>The number of the current frame; the first frame is 1.</summary>
     public int FrameCount { get; private set; }
 
     public long FixedStepCount { get; private set; }
@@ -43,6 +44,7 @@ public sealed class Clock
     internal void BeginFrame(float frameSeconds)
     {
         if (float.IsNaN(frameSeconds) || frameSeconds < 0f) frameSeconds = 0f;
+        FrameCount++;
         UnscaledDeltaTime = Math.Min(frameSeconds, MaximumDeltaTime);
         DeltaTime = UnscaledDeltaTime * timeScale;
         UnscaledTime += UnscaledDeltaTime;
@@ -60,13 +62,9 @@ public sealed class Clock
 
     internal void DropBacklog() => accumulator = Math.Min(accumulator, FixedDeltaTime);
 
-    internal void CompleteFixedStep()
-    {
-        FixedTime += FixedDeltaTime;
-        FixedStepCount++;
-    }
+    internal void BeginFixedStep() => FixedStepCount++;
 
-    internal void EndFrame() => FrameCount++;
+    internal void CompleteFixedStep() => FixedTime += FixedDeltaTime;
 
     internal void LevelLoaded() => LevelLoadTime = GameTime;
 }

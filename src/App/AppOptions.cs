@@ -1,0 +1,81 @@
+using System.Globalization;
+
+namespace KestrelCity.App;
+
+/// <summary>The command line of the game.</summary>
+internal sealed record AppOptions
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public float? FrameTime { get; init; }
+    public int Seed { get; init; } = 1;
+    public string? Scene { get; init; }
+    public string? DataDir { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Dump { get; init; }
+    public string? Script { get; init; }
+    public bool Bench { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        Kestrel City
+
+          dotnet run --project src/App [-- options]
+
+          --headless         run without a window or sound
+          --frames N         stop after N frames
+          --dt S             fixed frame time in seconds (default: real time; 1/60 headless)
+          --seed N           seed of the game's random numbers (default 1)
+          --scene NAME       start in the named scene (after the start-up objects exist)
+          --data-dir DIR     keep stored settings and logs in DIR
+          --screenshot FILE  write a PNG of the last frame to FILE (window only)
+          --dump             print the game state as JSON on the last line of output
+          --script FILE      play timed input from FILE
+          --bench            print the benchmark report and exit
+          --help             show this text
+        """;
+
+    public static AppOptions Parse(string[] args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Length) throw new ArgumentException($"{a} needs a value");
+                return args[++i];
+            }
+            o = a switch
+            {
+                "--headless" => o with { Headless = true },
+                "--frames" => o with { Frames = PositiveInt(a, Next()) },
+                "--dt" => o with { FrameTime = PositiveFloat(a, Next()) },
+                "--seed" => o with { Seed = int.Parse(Next(), CultureInfo.InvariantCulture) },
+                "--scene" => o with { Scene = Next() },
+                "--data-dir" => o with { DataDir = Path.GetFullPath(Next()) },
+                "--screenshot" => o with { Screenshot = Path.GetFullPath(Next()) },
+                "--dump" => o with { Dump = true },
+                "--script" => o with { Script = Path.GetFullPath(Next()) },
+                "--bench" => o with { Bench = true },
+                "--help" or "-h" => o with { Help = true },
+                _ => throw new ArgumentException($"unknown option '{a}'"),
+            };
+        }
+        return o;
+    }
+
+    private static int PositiveInt(string name, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n <= 0)
+            throw new ArgumentException($"{name} needs a positive whole number, not '{v}'");
+        return n;
+    }
+
+    private static float PositiveFloat(string name, string v)
+    {
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !(f > 0f) || f > 1f)
+            throw new ArgumentException($"{name} needs a number of seconds between 0 and 1, not '{v}'");
+        return f;
+    }
+}

@@ -1,0 +1,98 @@
+using KestrelCity.Engine.Controls;
+
+namespace KestrelCity.Content.Controls;
+
+/// <summary>
+/// The game's controls on keyboard, mouse and gamepad, for every axis and button name the game reads.
+/// On-screen widgets feed the same names through the virtual controls.
+///
+/// | name                                   | keyboard / mouse              | gamepad                        |
+/// |----------------------------------------|-------------------------------|--------------------------------|
+/// | Horizontal, HorizontalJoystick         | A / D, Left / Right           | left stick x, d-pad left/right |
+/// | Vertical, VerticalJoystick             | S / W, Down / Up              | left stick y, d-pad down/up    |
+/// | Mouse X, Mouse Y, CnMouse X, CnMouse Y | mouse movement                | right stick                    |
+/// | Camera X, Camera Y                     | mouse movement                | right stick                    |
+/// | btn_Scissor (steering)                 | A / D                         | left stick x                   |
+/// | Up/Down (jetpack, helicopter)          | E up, Q down (exactly 1/0/-1) | right bumper up, left down     |
+/// | Fire1, FireBullet                      | left mouse button             | right trigger                  |
+/// | Fire2                                  | right mouse button            | left trigger                   |
+/// | Jump (also the handbrake)              | Space                         | A                              |
+/// | Punch                                  | V                             | X                              |
+/// | Kick                                   | B                             | B                              |
+/// | RollJump                               | Left Ctrl                     | Y                              |
+/// | FlyControlMode                         | J                             | left stick press               |
+/// | ShowShootingMode                       | right mouse button            | left bumper                    |
+/// | SwitchWeapon                           | Tab                           | right bumper                   |
+/// | Throttle / Reverse (tank)              | W, Up / S, Down               | right trigger / left trigger   |
+/// | SteerRight / SteerLeft (tank)          | D, Right / A, Left            | d-pad right / d-pad left       |
+/// | FireMissile                            | left mouse button             | right bumper                   |
+/// | Submit                                 | Enter                         | A                              |
+/// | Cancel                                 | Escape                        | B                              |
+/// | Pause                                  | Escape, P                     | Start                          |
+///
+/// Keys the game reads directly: F (enter or leave a vehicle; with Home, land the jetpack), C (vehicle
+/// camera), R, Page Up / Page Down (manual gears), Left/Right Shift (boost), keypad 4/6 and J/L
+/// (helicopter yaw in key mode).
+/// </summary>
+public static class DefaultBindings
+{
+    /// <summary>Mouse pixels to "Mouse X"-style units: 10 pixels in a frame read as 1.</summary>
+    public const float LookMouseSensitivity = 0.1f;
+
+    /// <summary>Mouse pixels to swipe-pad units for "Camera X"/"Camera Y".</summary>
+    public const float SwipeMouseSensitivity = 5f;
+
+    /// <summary>A fully pushed right stick on the swipe-pad axes, per frame.</summary>
+    public const float SwipeStickScale = 60f;
+
+    /// <summary>A new map with the game's controls.</summary>
+    public static InputMap Create()
+    {
+        var map = new InputMap();
+        Apply(map);
+        return map;
+    }
+
+    /// <summary>Adds the game's controls to <paramref name="map"/>.</summary>
+    public static void Apply(InputMap map)
+    {
+        foreach (var name in (ReadOnlySpan<string>)["Horizontal", "HorizontalJoystick"])
+        {
+            map.Axis(name).Keys(Key.D, Key.A).Keys(Key.Right, Key.Left)
+                .Gamepad(GamepadAxis.LeftX).GamepadButtons(GamepadButton.DPadRight, GamepadButton.DPadLeft);
+        }
+        foreach (var name in (ReadOnlySpan<string>)["Vertical", "VerticalJoystick"])
+        {
+            map.Axis(name).Keys(Key.W, Key.S).Keys(Key.Up, Key.Down)
+                .Gamepad(GamepadAxis.LeftY).GamepadButtons(GamepadButton.DPadUp, GamepadButton.DPadDown);
+        }
+        foreach (var prefix in (ReadOnlySpan<string>)["Mouse", "CnMouse"])
+        {
+            map.Axis(prefix + " X").Mouse(MouseAxis.X, LookMouseSensitivity).Gamepad(GamepadAxis.RightX, look: true);
+            map.Axis(prefix + " Y").Mouse(MouseAxis.Y, LookMouseSensitivity).Gamepad(GamepadAxis.RightY, look: true);
+        }
+        map.Axis("Camera X").Mouse(MouseAxis.X, SwipeMouseSensitivity).Gamepad(GamepadAxis.RightX, scale: SwipeStickScale, look: true);
+        map.Axis("Camera Y").Mouse(MouseAxis.Y, SwipeMouseSensitivity).Gamepad(GamepadAxis.RightY, scale: SwipeStickScale, look: true);
+        map.Axis("btn_Scissor").Keys(Key.D, Key.A).Gamepad(GamepadAxis.LeftX);
+        map.Axis("Up/Down").Keys(Key.E, Key.Q).GamepadButtons(GamepadButton.RightBumper, GamepadButton.LeftBumper).Raw();
+
+        map.Button("Fire1").MouseButtons(0).GamepadButtons(GamepadButton.RightTrigger);
+        map.Button("Fire2").MouseButtons(1).GamepadButtons(GamepadButton.LeftTrigger);
+        map.Button("FireBullet").MouseButtons(0).GamepadButtons(GamepadButton.RightTrigger);
+        map.Button("Jump").Keys(Key.Space).GamepadButtons(GamepadButton.A);
+        map.Button("Punch").Keys(Key.V).GamepadButtons(GamepadButton.X);
+        map.Button("Kick").Keys(Key.B).GamepadButtons(GamepadButton.B);
+        map.Button("RollJump").Keys(Key.LeftControl).GamepadButtons(GamepadButton.Y);
+        map.Button("FlyControlMode").Keys(Key.J).GamepadButtons(GamepadButton.LeftStick);
+        map.Button("ShowShootingMode").MouseButtons(1).GamepadButtons(GamepadButton.LeftBumper);
+        map.Button("SwitchWeapon").Keys(Key.Tab).GamepadButtons(GamepadButton.RightBumper);
+        map.Button("Throttle").Keys(Key.W, Key.Up).GamepadButtons(GamepadButton.RightTrigger);
+        map.Button("Reverse").Keys(Key.S, Key.Down).GamepadButtons(GamepadButton.LeftTrigger);
+        map.Button("SteerRight").Keys(Key.D, Key.Right).GamepadButtons(GamepadButton.DPadRight);
+        map.Button("SteerLeft").Keys(Key.A, Key.Left).GamepadButtons(GamepadButton.DPadLeft);
+        map.Button("FireMissile").MouseButtons(0).GamepadButtons(GamepadButton.RightBumper);
+        map.Button("Submit").Keys(Key.Enter).GamepadButtons(GamepadButton.A);
+        map.Button("Cancel").Keys(Key.Escape).GamepadButtons(GamepadButton.B);
+        map.Button("Pause").Keys(Key.Escape, Key.P).GamepadButtons(GamepadButton.Start);
+    }
+}

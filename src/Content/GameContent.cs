@@ -1,0 +1,30 @@
+using KestrelCity.Content.Controls;
+using KestrelCity.Engine.Controls;
+
+namespace KestrelCity.Content;
+
+/// <summary>Everything the game ships, installed into a runtime: the scene catalog and its assets.</summary>
+public static class GameContent
+{
+    public const string StartupScene = "Startup";
+    public const string TitleScene = "Title";
+
+    public static void Install(Runtime rt)
+    {
+        rt.GetSystem<InputSystem>().Map = DefaultBindings.Create();
+        var catalog = rt.Scenes.Catalog;
+        catalog.Add(StartupScene, Scenes.StartupScene.Build);
+        catalog.Add("Empty", static _ => { });
+        catalog.Add(TitleScene, Scenes.TitleScene.Build);
+    }
+
+    /// <summary>Opens the start-up scene; with <paramref name="scene"/>, goes on to that scene once the
+    /// start-up objects exist, as a real start would. False when no scene has that name.</summary>
+    public static bool Boot(Runtime rt, string? scene)
+    {
+        if (scene is not null && rt.Scenes.Catalog.Find(scene) is null) return false;
+        rt.Scenes.LoadImmediately(0);
+        if (scene is not null && scene != StartupScene) rt.Scenes.Load(scene);
+        return true;
+    }
+}

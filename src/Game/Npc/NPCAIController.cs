@@ -1,0 +1,4 @@
+/// <summary>The behaviour of a walking civilian or police officer in the city.</summary>
+public class NPCAIController : Behaviour
+{
+}
