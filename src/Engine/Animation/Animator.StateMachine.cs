@@ -32,8 +32,6 @@ public sealed partial class Animator
             var first = l.Definition.DefaultState;
             if (first is null) return;
             SwitchTo(li, first, 0f);
-            CheckTransitions(li);
-            return;
         }
         if (l.Current is null) return;
 
