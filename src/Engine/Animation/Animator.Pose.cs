@@ -180,17 +180,24 @@ public sealed partial class Animator
     internal void RunMoveHook(float deltaTime)
     {
         if (controller is null) return;
-        ComputeRootMotion(deltaTime);
-        bool taken = false;
         var comps = GameObject.components;
+        bool taken = false;
+        for (int i = 0; i < comps.Count && !taken; i++)
+            taken = comps[i] is Behaviour b && b.effectiveEnabled && b.Hooks.AnimatorMove;
+        if (!taken && !ApplyRootMotion)
+        {
+            DeltaPosition = Velocity = Vector3.Zero;
+            DeltaRotation = Quaternion.Identity;
+            return;
+        }
+        ComputeRootMotion(deltaTime);
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || !b.effectiveEnabled || !b.Hooks.AnimatorMove) continue;
-            taken = true;
             try { b.OnAnimatorMove(); }
             catch (Exception e) { Log.HookFailure("OnAnimatorMove", b, e); }
         }
-        if (taken || !ApplyRootMotion) return;
+        if (taken) return;
         if (DeltaPosition != Vector3.Zero) Transform.Position += DeltaPosition;
         if (!DeltaRotation.IsIdentity) Transform.Rotation = Transform.Rotation * DeltaRotation;
     }

@@ -75,7 +75,7 @@ public sealed partial class Animator : Component
     /// <summary>Whether states and times survive deactivation (see the class remarks). On by default.</summary>
     public bool KeepStateOnDisable { get; set; } = true;
 
-    /// <summary>World-space root motion of the last evaluation.</summary>
+    /// <summary>World-space root motion of the last evaluation (zero unless root motion is on or a move hook takes it).</summary>
     public Vector3 DeltaPosition { get; private set; }
 
     public Quaternion DeltaRotation { get; private set; } = Quaternion.Identity;

@@ -37,7 +37,7 @@ internal static class PoseMath
             ref var p = ref a[i];
             ref readonly var q = ref b[i];
             p.Position = Vector3.Lerp(p.Position, q.Position, t);
-            p.Rotation = Quaternion.Slerp(p.Rotation, q.Rotation, t);
+            p.Rotation = QuaternionTrack.Interpolate(p.Rotation, q.Rotation, t);
             p.Scale = Vector3.Lerp(p.Scale, q.Scale, t);
         }
     }

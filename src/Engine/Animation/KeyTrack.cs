@@ -110,6 +110,15 @@ public sealed class QuaternionTrack : KeyTrack
     public Quaternion Sample(float time)
     {
         Locate(time, out int i, out float t);
-        return t <= 0f ? values[i] : Quaternion.Slerp(values[i], values[i + 1], t);
+        return t <= 0f ? values[i] : Interpolate(values[i], values[i + 1], t);
+    }
+
+    /// <summary>Slerp; keys closer than about 16° (dense procedural keys) take the normalized linear blend, which
+    /// differs from the arc by well under a hundredth of a degree and costs no trigonometry.</summary>
+    internal static Quaternion Interpolate(Quaternion a, Quaternion b, float t)
+    {
+        float dot = Quaternion.Dot(a, b);
+        if (dot > 0.99f) return Quaternion.Normalize(Quaternion.Lerp(a, b, t));
+        return Quaternion.Slerp(a, b, t);
     }
 }

@@ -38,7 +38,8 @@ internal static class ClipBuilder
             if (!used) continue;
             var keys = new Quaternion[n];
             for (int i = 0; i < n; i++) keys[i] = Quat.Euler(poses[i][bone]);
-            clip.SetRotation(bone.ToString(), times, keys);
+            if (IsConstant(keys)) clip.SetRotation(bone.ToString(), [0f], [keys[0]]);
+            else clip.SetRotation(bone.ToString(), times, keys);
         }
         bool hips = grounding == Grounding.Feet;
         foreach (var p in poses) hips |= p.HipsMoved;
@@ -59,6 +60,16 @@ internal static class ClipBuilder
     {
         if (keys.Length == 0) throw new ArgumentException("a keyed clip needs keys", nameof(keys));
         return t => PoseCurve.At(keys, length, loop, t);
+    }
+
+    /// <summary>Whether every key equals the first (such tracks keep a single key).</summary>
+    private static bool IsConstant(Quaternion[] keys)
+    {
+        for (int i = 1; i < keys.Length; i++)
+        {
+            if (MathF.Abs(Quaternion.Dot(keys[0], keys[i])) < 0.9999999f) return false;
+        }
+        return true;
     }
 
     private static Vector3 HipsOffset(Pose pose, Grounding grounding)
