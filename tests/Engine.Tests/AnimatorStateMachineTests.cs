@@ -290,4 +290,40 @@ public sealed class AnimatorStateMachineTests : IDisposable
         Assert.False(a.GetBool("walk"));
         Assert.Equal("Idle", Current(a));
     }
+
+    [Theory]
+    [InlineData(1f, 1f, 0.5f)]
+    [InlineData(2f, 1f, 1f)]
+    [InlineData(1f, 0.5f, 0.25f)]
+    public void State_speed_parameter_and_animator_speed_scale_the_pace(float parameter, float animatorSpeed, float expected)
+    {
+        var c = new AnimatorController("pace").AddFloat("runSpeed", 1f);
+        var state = c.AddLayer("Base").AddState("Run", AnimationRig.Turn("run", "Arm", 0f, 90f, 1f, loop: true));
+        state.SpeedParameter = "runSpeed";
+        var a = rig.AddAnimator(c);
+        a.SetFloat("runSpeed", parameter);
+        a.Speed = animatorSpeed;
+        rig.RunFor(0.5f);
+        Assert.Equal(expected, a.GetCurrentAnimatorStateInfo(0).NormalizedTime, 3);
+    }
+
+    [Fact]
+    public void A_copied_animator_animates_the_copy_and_keeps_the_parameters_of_its_template()
+    {
+        var c = new AnimatorController("copy").AddBool("DoorOpen");
+        var layer = c.AddLayer("Base");
+        layer.AddState("Closed", AnimationRig.Hold("closed", "Arm", 0f))
+            .AddTransition(layer.AddState("Open", AnimationRig.Hold("open", "Arm", 70f))).WhenTrue("DoorOpen").Over(0f);
+        var template = SceneObject.CreateTemplate("Door");
+        var arm = new SceneObject("Arm", template.Transform);
+        var animator = template.AddComponent<Animator>();
+        animator.Controller = c;
+        animator.SetBool("DoorOpen", true);
+
+        var copy = EngineObject.Instantiate(template);
+        rig.Run(2);
+        Assert.Equal(70f, AnimationRig.PitchOf(copy.Transform.Find("Arm")!), 1);
+        Assert.Equal(0f, AnimationRig.PitchOf(arm.Transform), 1);
+        Assert.Equal("Open", Current(copy.GetComponent<Animator>()!));
+    }
 }

@@ -72,15 +72,18 @@ public sealed partial class Animator
     {
         if (controller is null)
         {
-            if (!warnedNoController)
-            {
-                warnedNoController = true;
-                Log.Warning($"animator on '{GameObject.Name}' has no controller; parameter '{name}' ignored");
-            }
+            WarnNoController(name);
             return -1;
         }
         int i = controller.ParameterIndexOf(name);
         if (i < 0) controller.WarnMissingParameter(name);
         return i;
+    }
+
+    private void WarnNoController(string name)
+    {
+        if (warnedNoController) return;
+        warnedNoController = true;
+        Log.Warning($"animator on '{GameObject.Name}' has no controller; '{name}' ignored");
     }
 }

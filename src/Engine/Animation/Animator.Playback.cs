@@ -105,7 +105,7 @@ public sealed partial class Animator
         state = null!;
         if (controller is null)
         {
-            ParameterIndex(stateName);
+            WarnNoController(stateName);
             return false;
         }
         for (int i = 0; i < layers.Length; i++)

@@ -8,6 +8,7 @@ namespace KestrelCity.Engine.Animation;
 public sealed class Avatar
 {
     private readonly string?[] paths = new string?[(int)HumanBodyBones.LastBone];
+    private bool sealedMap;
 
     public static Avatar Default { get; } = CreateDefault();
 
@@ -18,6 +19,7 @@ public sealed class Avatar
     public Avatar Map(HumanBodyBones bone, string path)
     {
         if ((uint)bone >= (uint)paths.Length) throw new ArgumentOutOfRangeException(nameof(bone));
+        if (sealedMap) throw new InvalidOperationException("the default avatar is shared and cannot be changed; make a new one");
         paths[(int)bone] = path;
         return this;
     }
@@ -26,6 +28,7 @@ public sealed class Avatar
     {
         var a = new Avatar { Name = "Humanoid" };
         for (var b = HumanBodyBones.Hips; b < HumanBodyBones.LastBone; b++) a.Map(b, b.ToString());
+        a.sealedMap = true;
         return a;
     }
 

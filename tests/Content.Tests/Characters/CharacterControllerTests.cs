@@ -89,6 +89,31 @@ public sealed class CharacterControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_player_jumps_falls_and_flies_by_its_parameters()
+    {
+        var (_, a) = Character(PlayerAnimatorController.Create());
+        Run(0.1f);
+        a.CrossFadeInFixedTime("JumpMove", 0.2f);
+        a.SetBool("isGrounded", false);
+        Run(1f);
+        Assert.Equal("Fall", State(a));
+        a.SetBool("isGrounded", true);
+        Run(0.3f);
+        Assert.Equal("Locomotion", State(a));
+
+        a.SetBool("flyMode", true);
+        a.SetBool("Hovering", true);
+        Run(0.5f);
+        Assert.Equal("Hover", State(a));
+        a.SetBool("Hovering", false);
+        Run(0.5f);
+        Assert.Equal("Flight", State(a));
+        a.SetBool("flyMode", false);
+        Run(0.6f);
+        Assert.Equal("Locomotion", State(a));
+    }
+
+    [Fact]
     public void Player_actions_play_on_their_layer_and_hand_back()
     {
         var (_, a) = Character(PlayerAnimatorController.Create());

@@ -28,7 +28,7 @@ internal static class ClipsVehicles
             .Set(RightUpperLeg, -50f, 0f, 2f).Set(RightLowerLeg, 60f));
         var lower = drive.With(p => p.Hips(0f, -0.35f, -0.05f).Set(Hips, 0f, 25f).Set(Spine, 20f)
             .Both(LeftUpperLeg, -70f, 0f, -4f).Both(LeftLowerLeg, 80f));
-        yield return Keyed("CarGetIn", 1.2f, false, Grounding.None, (0f, stand), (0.3f, duck), (0.65f, lower), (1f, drive), (1.2f, drive));
+        yield return Keyed("CarGetIn", 1.2f, false, Grounding.None, (0f, pulled), (0.3f, duck), (0.65f, lower), (1f, drive), (1.2f, drive));
 
         var reachDoor = drive.With(p => p.Set(Chest, 4f, -25f).Set(Head, 4f, -25f)
             .Set(LeftUpperArm, -40f, -30f, -55f).Set(LeftLowerArm, -20f));
