@@ -1,5 +1,8 @@
 using KestrelCity.Content.Controls;
 using KestrelCity.Engine.Controls;
+using KestrelCity.Content.Scenes;
+using KestrelCity.Content.Scenes.Menus;
+using KestrelCity.Engine.UI;
 
 namespace KestrelCity.Content;
 
@@ -11,11 +14,22 @@ public static class GameContent
 
     public static void Install(Runtime rt)
     {
+        StateSections.Register();
         rt.GetSystem<InputSystem>().Map = DefaultBindings.Create();
+        var ui = rt.GetSystem<UiSystem>();
+        ui.UseInputSystem();
+        ui.DefaultFont = Fonts.Regular;
         var catalog = rt.Scenes.Catalog;
         catalog.Add(StartupScene, Scenes.StartupScene.Build);
         catalog.Add("Empty", static _ => { });
         catalog.Add(TitleScene, Scenes.TitleScene.Build);
+        catalog.Add(MenuScenes.Menu, MenuScenes.BuildMenu);
+        catalog.Add(MenuScenes.MainSelection, MenuScenes.BuildMainSelection);
+        catalog.Add(MenuScenes.GunSelection, MenuScenes.BuildGunSelection);
+        catalog.Add(MenuScenes.LevelSelection, MenuScenes.BuildLevelSelection);
+        catalog.Add(MenuScenes.Framework, MenuScenes.BuildFramework);
+        catalog.Add(GamePlayScene.Name, GamePlayScene.Build);
+        catalog.Add(ModelViewerScene.Name, ModelViewerScene.Build);
     }
 
     /// <summary>Opens the start-up scene; with <paramref name="scene"/>, goes on to that scene once the

@@ -195,8 +195,15 @@ public sealed class Runtime : IDisposable
         Lifecycle.BroadcastPause(value);
     }
 
+    /// <summary>Shuts the run down: every object is torn down (destroy hooks run), then the systems stop.</summary>
     public void Dispose()
     {
+        current = this;
+        try
+        {
+            Scenes.UnloadAll();
+        }
+        catch (Exception e) { Log.Error($"tearing down the scenes failed: {e.Message}"); }
         foreach (var s in systems)
         {
             try { s.Shutdown(); }

@@ -180,6 +180,17 @@ public sealed class SceneManager
         SceneLoaded?.Invoke(scene);
     }
 
+    /// <summary>Tears down every object of the loaded scenes, those kept across loads included.</summary>
+    internal void UnloadAll()
+    {
+        CancelAsync();
+        foreach (var scene in LiveScenes())
+        {
+            foreach (var root in scene.roots.ToArray()) runtime.Destroyer.DestroyObject(root);
+            scene.roots.Clear();
+        }
+    }
+
     internal T? FindFirst<T>(bool includeInactive) where T : class
     {
         foreach (var scene in LiveScenes())

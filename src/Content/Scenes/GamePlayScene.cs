@@ -1,0 +1,15 @@
+using KestrelCity.Content.City;
+
+namespace KestrelCity.Content.Scenes;
+
+/// <summary>"GamePlay": the open city with the ten mission levels.</summary>
+public static class GamePlayScene
+{
+    public const string Name = "GamePlay";
+
+    public static IEnumerable<float> Build(Scene scene)
+    {
+        foreach (var p in CityBuilder.Build(scene)) yield return p * 0.8f;
+        yield return 1f;
+    }
+}

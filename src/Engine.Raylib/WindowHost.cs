@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using KestrelCity.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace KestrelCity.Engine.RaylibHost;
+
+/// <summary>
+/// Runs a runtime in a native window: opens it, calls the host modules around every frame, simulates the
+/// frame, draws it and finishes it, until the window closes, the game quits or the frame limit is reached.
+/// F11 toggles borderless fullscreen; losing and regaining focus reaches the game as its pause hook.
+/// </summary>
+public sealed class WindowHost
+{
+    private readonly Runtime runtime;
+    private readonly List<IHostModule> modules = new();
+    private readonly HashSet<IHostModule> failed = new();
+    private int appliedFrameRate = int.MinValue;
+
+    public WindowHost(Runtime runtime, WindowHostOptions? options = null, params IHostModule[] hostModules)
+    {
+        this.runtime = runtime;
+        Options = options ?? new WindowHostOptions();
+        modules.AddRange(hostModules);
+    }
+
+    public WindowHostOptions Options { get; }
+
+    /// <summary>Available while <see cref="Run"/> runs (draw-call and triangle counts for the benchmark).</summary>
+    public RaylibRenderer? Renderer { get; private set; }
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>Whether the screenshot asked for was written.</summary>
+    public bool ScreenshotWritten { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent in the game's simulation.</summary>
+    public double LastSimulationMs { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent drawing and presenting (including any wait for the frame rate).</summary>
+    public double LastDrawMs { get; private set; }
+
+    /// <summary>Raised after every finished frame.</summary>
+    public event Action<WindowHost>? FrameEnded;
+
+    public void AddModule(IHostModule module) => modules.Add(module);
+
+    /// <summary>Runs until done; false when no window could be opened.</summary>
+    public bool Run()
+    {
+        NativeAllocator.Tune();
+        RaylibLog.Install();
+        var flags = ConfigFlags.ResizableWindow;
+        if (Options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (Options.Vsync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Options.Width, Options.Height, Options.Title);
+        if (!RL.IsWindowReady())
+        {
+            Log.Error("the game window could not be opened");
+            return false;
+        }
+        RL.SetExitKey(KeyboardKey.Null);
+        var renderer = new RaylibRenderer();
+        Renderer = renderer;
+        try
+        {
+            renderer.Load();
+            runtime.GetSystem<Overlays>().Measurer = renderer.TextMeasurer;
+            EachModule(static (m, rt) => m.Start(rt), "start");
+            Loop(renderer);
+        }
+        finally
+        {
+            EachModule(static (m, rt) => m.Stop(rt), "stop");
+            runtime.GetSystem<Overlays>().Measurer = new ApproximateTextMeasurer();
+            renderer.Dispose();
+            Renderer = null;
+            RL.CloseWindow();
+        }
+        return true;
+    }
+
+    private void Loop(RaylibRenderer renderer)
+    {
+        var rs = runtime.GetSystem<RenderSystem>();
+        bool focused = RL.IsWindowFocused();
+        var clock = new Stopwatch();
+        while (Options.MaxFrames is not int max || FramesRun < max)
+        {
+            if (RL.WindowShouldClose()) break;
+            if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+            bool nowFocused = RL.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                runtime.SetApplicationPaused(!focused);
+            }
+            ApplyFrameRate();
+            EachModule(static (m, rt) => m.BeforeFrame(rt), "frame start");
+
+            rs.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+            clock.Restart();
+            runtime.Frame(FrameTime());
+            LastSimulationMs = clock.Elapsed.TotalMilliseconds;
+            bool last = runtime.QuitRequested || (Options.MaxFrames is int n && FramesRun + 1 >= n);
+
+            clock.Restart();
+            RL.BeginDrawing();
+            renderer.DrawFrame(runtime);
+            if (last && Options.ScreenshotPath is { } shot)
+            {
+                Raylib_cs.Rlgl.DrawRenderBatchActive();
+                ScreenshotWritten = Screenshot.Save(shot);
+            }
+            RL.EndDrawing();
+            LastDrawMs = clock.Elapsed.TotalMilliseconds;
+
+            runtime.EndFrame();
+            EachModule(static (m, rt) => m.AfterFrame(rt), "frame end");
+            FramesRun++;
+            FrameEnded?.Invoke(this);
+            if (runtime.QuitRequested) break;
+        }
+    }
+
+    private float FrameTime()
+    {
+        if (Options.FixedDeltaTime is float fixedDt) return fixedDt;
+        float dt = RL.GetFrameTime();
+        return dt > 0f ? MathF.Min(dt, 0.25f) : 1f / 60f;
+    }
+
+    private void ApplyFrameRate()
+    {
+        int fps = Math.Max(runtime.TargetFrameRate, 0);
+        if (fps == appliedFrameRate) return;
+        appliedFrameRate = fps;
+        RL.SetTargetFPS(fps);
+    }
+
+    // A module that throws is reported once and left out from then on; the game keeps running.
+    private void EachModule(Action<IHostModule, Runtime> call, string phase)
+    {
+        for (int i = 0; i < modules.Count; i++)
+        {
+            var m = modules[i];
+            if (failed.Contains(m)) continue;
+            try { call(m, runtime); }
+            catch (Exception e)
+            {
+                failed.Add(m);
+                Log.Error($"host module {m.GetType().Name} failed at {phase} and is switched off: {e}");
+            }
+        }
+    }
+}

@@ -1,0 +1,261 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace KestrelCity.Engine.Physics;
+
+/// <summary>Bodies and colliders joining and leaving the world, and colliders moving between bodies.</summary>
+public sealed partial class PhysicsWorld
+{
+    private const float DefaultFriction = 0.6f;
+    private readonly List<Collider> dirtyColliders = new();
+    private readonly List<Rigidbody> dirtyBodies = new();
+    private readonly List<RigidBodyShape> shapeScratch = new();
+    private readonly List<Collider> colliderScratch = new();
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.world is not null) return;
+        c.world = this;
+        if (c.id == 0) c.id = NextId();
+        colliders.Add(c);
+        Attach(c, FindBody(c));
+        WakeAround(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!ReferenceEquals(c.world, this)) return;
+        contacts.EndPairsOf(c);
+        WakeAround(c);
+        Detach(c);
+        colliders.Remove(c);
+        dirtyColliders.Remove(c);
+        c.world = null;
+    }
+
+    internal void ColliderShapeChanged(Collider c)
+    {
+        if (!dirtyColliders.Contains(c)) dirtyColliders.Add(c);
+    }
+
+    internal void ColliderTriggerChanged(Collider c)
+    {
+        contacts.EndPairsOf(c);
+        c.shapeDirty = true;
+        ColliderShapeChanged(c);
+    }
+
+    internal void BodyMassChanged(Rigidbody rb)
+    {
+        if (rb.body is not null && !dirtyBodies.Contains(rb)) dirtyBodies.Add(rb);
+    }
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.world is not null) return;
+        rb.world = this;
+        if (rb.id == 0) rb.id = NextId();
+        var b = world.CreateRigidBody();
+        b.Tag = rb;
+        b.Damping = (0f, 0f);
+        b.Friction = DefaultFriction;
+        b.AffectedByGravity = rb.UseGravity;
+        b.AllowedMotion = Rigidbody.AllowedMotion(rb.Constraints);
+        b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        rb.body = b;
+        rb.com = rb.CenterOfMassSet ? rb.ExplicitCenterOfMass : Vector3.Zero;
+        var t = rb.Transform;
+        b.Orientation = t.Rotation.ToJ();
+        b.Position = (t.Position + Vector3.Transform(rb.com, t.Rotation)).ToJ();
+        bodies.Add(rb);
+
+        colliderScratch.Clear();
+        rb.GameObject.GetComponentsInChildren(colliderScratch);
+        foreach (var c in colliderScratch)
+        {
+            if (c is WheelCollider w) { w.ResolveBody(); continue; }
+            if (c.world is null || ReferenceEquals(c.attached, rb) || !ReferenceEquals(FindBody(c), rb)) continue;
+            Detach(c);
+            Attach(c, rb);
+        }
+        RecomputeMass(rb);
+        if (!rb.IsKinematic)
+        {
+            b.Velocity = rb.storedVelocity.ToJ();
+            b.AngularVelocity = rb.storedAngularVelocity.ToJ();
+        }
+        rb.transformVersion = t.Version;
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (!ReferenceEquals(rb.world, this) || rb.body is null) return;
+        var b = rb.body;
+        if (!rb.IsKinematic)
+        {
+            rb.storedVelocity = b.Velocity.ToV();
+            rb.storedAngularVelocity = b.AngularVelocity.ToV();
+        }
+        rb.body = null;
+        colliderScratch.Clear();
+        colliderScratch.AddRange(rb.colliders);
+        foreach (var c in colliderScratch)
+        {
+            Detach(c);
+            Attach(c, FindBody(c, rb));
+        }
+        foreach (var w in rb.wheels) w.body = null;
+        rb.wheels.Clear();
+        bodies.Remove(rb);
+        dirtyBodies.Remove(rb);
+        world.Remove(b);
+        rb.world = null;
+        foreach (var w in wheels) w.ResolveBody();
+    }
+
+    internal void BodyKinematicChanged(Rigidbody rb)
+    {
+        if (rb.body is not { } b) return;
+        b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.Velocity = Jitter2.LinearMath.JVector.Zero;
+        b.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        rb.kinematicVelocity = rb.kinematicAngularVelocity = Vector3.Zero;
+        b.SetActivationState(true);
+        rb.MarkMassDirty();
+    }
+
+    /// <summary>Applies pending shape rebuilds and mass changes (before a step or a query).</summary>
+    internal void FlushStructural()
+    {
+        if (dirtyColliders.Count > 0)
+        {
+            for (int i = 0; i < dirtyColliders.Count; i++)
+            {
+                var c = dirtyColliders[i];
+                if (c.world is null) continue;
+                Detach(c);
+                Attach(c, FindBody(c));
+                WakeAround(c);
+            }
+            dirtyColliders.Clear();
+        }
+        if (dirtyBodies.Count > 0)
+        {
+            for (int i = 0; i < dirtyBodies.Count; i++) RecomputeMass(dirtyBodies[i]);
+            dirtyBodies.Clear();
+        }
+    }
+
+    /// <summary>Builds a collider's shapes on its body, or on a static host body of its own.</summary>
+    private void Attach(Collider c, Rigidbody? rb)
+    {
+        c.attached = rb;
+        ShapeFrame placement;
+        if (rb is not null && rb.body is { } b)
+        {
+            c.host = b;
+            c.ownsHost = false;
+            rb.colliders.Add(c);
+            placement = Placement(c, rb);
+            rb.MarkMassDirty();
+        }
+        else
+        {
+            c.attached = null;
+            var h = world.CreateRigidBody();
+            h.Tag = c;
+            h.Friction = DefaultFriction;
+            h.MotionType = MotionType.Static;
+            var t = c.Transform;
+            h.Position = t.Position.ToJ();
+            h.Orientation = t.Rotation.ToJ();
+            c.host = h;
+            c.ownsHost = true;
+            placement = new ShapeFrame { Position = Vector3.Zero, Rotation = Quaternion.Identity, Scale = t.LossyScale };
+        }
+        c.frame = placement;
+        BuildShapes(c);
+        c.transformVersion = c.Transform.Version;
+        c.shapeDirty = false;
+    }
+
+    private void BuildShapes(Collider c)
+    {
+        shapeScratch.Clear();
+        try
+        {
+            c.CreateShapes(c.frame, shapeScratch);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            Log.Warning($"collider on '{c.GameObject.Name}' could not be built ({e.Message}); it has no shape");
+            shapeScratch.Clear();
+        }
+        var host = c.host!;
+        foreach (var s in shapeScratch)
+        {
+            host.AddShape(s, MassInertiaUpdateMode.Preserve);
+            shapeOwners[s.ShapeId] = c;
+            c.shapes.Add(s);
+        }
+    }
+
+    private void ClearShapes(Collider c)
+    {
+        var host = c.host;
+        if (host is null) return;
+        foreach (var s in c.shapes)
+        {
+            host.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            shapeOwners.Remove(s.ShapeId);
+        }
+        c.shapes.Clear();
+    }
+
+    /// <summary>Remakes a collider's shapes at its current placement on the same host.</summary>
+    internal void RebuildShapes(Collider c)
+    {
+        ClearShapes(c);
+        BuildShapes(c);
+    }
+
+    private void Detach(Collider c)
+    {
+        ClearShapes(c);
+        if (c.ownsHost && c.host is { } h) world.Remove(h);
+        if (c.attached is { } rb)
+        {
+            rb.colliders.Remove(c);
+            rb.MarkMassDirty();
+        }
+        c.host = null;
+        c.attached = null;
+        c.ownsHost = false;
+    }
+
+    /// <summary>Where a collider's transform sits in its body's frame (relative to the centre of mass).</summary>
+    internal static ShapeFrame Placement(Collider c, Rigidbody rb)
+    {
+        var bt = rb.Transform;
+        var ct = c.Transform;
+        var inv = Quaternion.Inverse(bt.Rotation);
+        return new ShapeFrame
+        {
+            Position = Vector3.Transform(ct.Position - bt.Position, inv) - rb.com,
+            Rotation = Quaternion.Normalize(inv * ct.Rotation),
+            Scale = ct.LossyScale,
+        };
+    }
+
+    internal static JBody? HostOf(Collider c) => c.host;
+
+    internal void AddWheel(WheelCollider w)
+    {
+        if (w.id == 0) w.id = NextId();
+        if (!wheels.Contains(w)) wheels.Add(w);
+        w.ResolveBody();
+    }
+
+    internal void RemoveWheel(WheelCollider w) => wheels.Remove(w);
+}

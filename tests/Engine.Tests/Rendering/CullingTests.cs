@@ -1,0 +1,138 @@
+using KestrelCity.Engine.Rendering;
+
+namespace KestrelCity.Engine.Tests.Rendering;
+
+public sealed class CullingTests : IDisposable
+{
+    private readonly Runtime rt = new();
+    private readonly Mesh box = Primitives.Box(1f, Color.White);
+
+    public void Dispose() => rt.Dispose();
+
+    private RenderSystem Rs => rt.GetSystem<RenderSystem>();
+
+    private static Camera MakeCamera(string name, Vector3 at, float yaw, float depth = 0f)
+    {
+        var o = SceneObject.Create(name, null, at, Quat.Euler(0f, yaw, 0f));
+        var c = o.AddComponent<Camera>();
+        c.Depth = depth;
+        c.FarClipPlane = 100f;
+        return c;
+    }
+
+    private MeshRenderer MakeBox(string name, Vector3 at, Material? material = null)
+    {
+        var o = SceneObject.Create(name, null, at);
+        return material is null ? MeshRenderer.Attach(o, box) : MeshRenderer.Attach(o, box, material);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, true)]     // straight ahead
+    [InlineData(0f, 0f, -10f, false)]   // behind the camera
+    [InlineData(0f, 0f, 150f, false)]   // past the far plane
+    [InlineData(60f, 0f, 10f, false)]   // far out to the right of a 60° view
+    [InlineData(8f, 0f, 10f, true)]     // right, but inside the view
+    [InlineData(0f, 0f, 0.1f, true)]    // straddling the near plane
+    public void A_renderer_is_visible_only_inside_the_cameras_view(float x, float y, float z, bool visible)
+    {
+        MakeCamera("cam", Vector3.Zero, 0f);
+        var r = MakeBox("box", new Vector3(x, y, z));
+        rt.Step(1f / 60f);
+        Assert.Equal(visible, r.IsVisible);
+        Assert.Equal(visible ? 1 : 0, Rs.Opaque.Length);
+    }
+
+    [Fact]
+    public void Visibility_counts_every_camera_but_only_the_view_camera_draws()
+    {
+        var front = MakeCamera("front", Vector3.Zero, 0f, depth: 1f);
+        var back = MakeCamera("back", Vector3.Zero, 180f, depth: 0f);
+        var ahead = MakeBox("ahead", new Vector3(0f, 0f, 10f));
+        var behind = MakeBox("behind", new Vector3(0f, 0f, -10f));
+        rt.Step(1f / 60f);
+        Assert.True(ahead.IsVisible);
+        Assert.True(behind.IsVisible);
+        Assert.Same(front, Rs.ViewCamera);
+        Assert.Same(ahead, Assert.Single(Rs.Opaque.ToArray()).Renderer);
+
+        back.GameObject.SetActive(false);
+        rt.Step(1f / 60f);
+        Assert.False(behind.IsVisible);
+
+        front.Enabled = false;
+        rt.Step(1f / 60f);
+        Assert.False(ahead.IsVisible);
+        Assert.Null(Rs.ViewCamera);
+        Assert.Equal(0, Rs.Opaque.Length);
+    }
+
+    [Fact]
+    public void Moving_a_renderer_into_view_and_disabling_it_update_its_visibility()
+    {
+        MakeCamera("cam", Vector3.Zero, 0f);
+        var r = MakeBox("box", new Vector3(0f, 0f, -10f));
+        rt.Step(1f / 60f);
+        Assert.False(r.IsVisible);
+        r.Transform.Position = new Vector3(0f, 0f, 10f);
+        rt.Step(1f / 60f);
+        Assert.True(r.IsVisible);
+        r.Enabled = false;
+        rt.Step(1f / 60f);
+        Assert.False(r.IsVisible);
+        Assert.Equal(0, Rs.Opaque.Length);
+        Assert.Empty(Rs.Renderers);
+    }
+
+    [Fact]
+    public void The_culling_mask_hides_layers_from_a_camera()
+    {
+        var cam = MakeCamera("cam", Vector3.Zero, 0f);
+        var r = MakeBox("box", new Vector3(0f, 0f, 10f));
+        r.GameObject.Layer = 5;
+        cam.CullingMask = ~(1 << 5);
+        rt.Step(1f / 60f);
+        Assert.False(r.IsVisible);
+    }
+
+    [Fact]
+    public void Opaque_parts_come_near_to_far_and_transparent_ones_far_to_near()
+    {
+        MakeCamera("cam", Vector3.Zero, 0f);
+        var glass = new Material("glass") { Transparent = true };
+        var far = MakeBox("far", new Vector3(0f, 0f, 30f));
+        var near = MakeBox("near", new Vector3(0f, 0f, 5f));
+        var mid = MakeBox("mid", new Vector3(0f, 0f, 15f));
+        var glassNear = MakeBox("glass near", new Vector3(0f, 1f, 6f), glass);
+        var glassFar = MakeBox("glass far", new Vector3(0f, 1f, 20f), glass);
+        rt.Step(1f / 60f);
+        Assert.Equal([near, mid, far], Rs.Opaque.ToArray().Select(d => (Renderer)d.Renderer));
+        Assert.Equal([glassFar, glassNear], Rs.Transparent.ToArray().Select(d => (Renderer)d.Renderer));
+    }
+
+    [Fact]
+    public void Each_part_of_a_mesh_is_drawn_with_its_own_material_or_the_last_one()
+    {
+        MakeCamera("cam", Vector3.Zero, 0f);
+        var m = Primitives.Box(1f, Color.White);
+        m.SetSubMeshes([new SubMesh(0, 12), new SubMesh(12, 12), new SubMesh(24, 12)]);
+        var o = SceneObject.Create("multi", null, new Vector3(0f, 0f, 5f));
+        var a = new Material("a");
+        var b = new Material("b");
+        MeshRenderer.Attach(o, m, a, b);
+        rt.Step(1f / 60f);
+        Assert.Equal([a, b, b], Rs.Opaque.ToArray().Select(d => d.Material));
+        Assert.Equal([0, 1, 2], Rs.Opaque.ToArray().Select(d => d.SubMesh));
+    }
+
+    [Fact]
+    public void Template_copies_get_their_own_materials()
+    {
+        var template = SceneObject.CreateTemplate("car");
+        var shared = new Material(Color.Red, "paint");
+        MeshRenderer.Attach(template, box, shared);
+        var copy = EngineObject.Instantiate(template).GetComponent<MeshRenderer>()!;
+        copy.Material!.Color = Color.Black;
+        Assert.Equal(Color.Red, shared.Color);
+        Assert.Same(box, copy.GetComponent<MeshFilter>()!.Mesh);
+    }
+}
