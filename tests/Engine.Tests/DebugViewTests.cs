@@ -114,9 +114,9 @@ public class DebugViewTests
         foreach (int area in new[] { NavArea.Sidewalk, NavArea.Road, NavArea.Crossing, NavArea.Park, NavArea.Plaza })
             Assert.Equal(navigation, Has(DebugPalette.Area(area)));
         Assert.Equal(navigation, Has(DebugPalette.AgentPath));
-        Assert.Equal(navigation ? 8 : 0, gatherer.Counts.NavPolygons);
-        Assert.Equal(physics ? 4 : 0, gatherer.Counts.Wheels);
-        Assert.Equal(navigation ? 2 : 0, gatherer.Counts.Agents);
+        // The counts describe the world, whatever the mode shows.
+        Assert.Equal((10, 13, 8, 4, 2), (gatherer.Counts.Bodies, gatherer.Counts.Colliders, gatherer.Counts.NavPolygons, gatherer.Counts.Wheels, gatherer.Counts.Agents));
+        Assert.True(gatherer.Counts.Contacts > 0);
         if (navigation)
         {
             // Each walker's path ends at its destination, drawn just above the mesh.

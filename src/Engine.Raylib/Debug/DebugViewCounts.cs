@@ -1,6 +1,6 @@
 namespace KestrelCity.Engine.RaylibHost.Debug;
 
-/// <summary>What the last debug frame counted: the whole world's bodies, colliders and agents, and the lines drawn.</summary>
+/// <summary>What the last debug frame counted: the whole world's bodies, colliders, contacts, wheels, agents and navigation polygons, and the lines drawn.</summary>
 public readonly record struct DebugViewCounts(
     int Bodies,
     int Colliders,

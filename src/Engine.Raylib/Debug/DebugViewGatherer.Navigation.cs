@@ -36,9 +36,8 @@ public sealed partial class DebugViewGatherer
         }
     }
 
-    private int AddPolygons(DebugLineBuffer output, NavMeshData mesh, Vector3 view, float range2)
+    private void AddPolygons(DebugLineBuffer output, NavMeshData mesh, Vector3 view, float range2)
     {
-        int drawn = 0;
         var lift = new Vector3(0f, NavLift, 0f);
         for (int p = 0; p < mesh.PolygonCount; p++)
         {
@@ -63,9 +62,7 @@ public sealed partial class DebugViewGatherer
                 previous = next;
             }
             output.Add(previous, first, color);
-            drawn++;
         }
-        return drawn;
     }
 
     private Vector3 Inset(Vector3 vertex, Vector3 center)

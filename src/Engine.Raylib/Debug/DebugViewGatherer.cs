@@ -34,10 +34,11 @@ public sealed partial class DebugViewGatherer
     public void Gather(Runtime runtime, Vector3 viewPoint, DebugViewMode mode, DebugLineBuffer output)
     {
         output.Clear();
-        var world = mode.ShowsPhysics() ? runtime.FindSystem<PhysicsWorld>() : null;
-        var navigation = mode.ShowsNavigation() ? runtime.FindSystem<NavigationSystem>() : null;
+        var physicsWorld = runtime.FindSystem<PhysicsWorld>();
+        var navigationSystem = runtime.FindSystem<NavigationSystem>();
+        var world = mode.ShowsPhysics() ? physicsWorld : null;
+        var navigation = mode.ShowsNavigation() ? navigationSystem : null;
         float range2 = Range * Range;
-        int navPolygons = 0;
 
         if (world is not null)
         {
@@ -52,16 +53,17 @@ public sealed partial class DebugViewGatherer
             PhysicsDebug.GetShapes(world, shapes);
             AddShapes(output, viewPoint, range2);
         }
-        if (navigation?.Mesh is { } mesh) navPolygons = AddPolygons(output, mesh, viewPoint, range2);
+        if (navigation?.Mesh is { } mesh) AddPolygons(output, mesh, viewPoint, range2);
         if (world is not null) AddMeshTriangles(output, viewPoint);
 
+        // The counts describe the whole world whatever the mode shows.
         Counts = new DebugViewCounts(
-            world?.BodyCount ?? 0,
-            world?.ColliderCount ?? 0,
-            world is null ? 0 : contacts.Count,
-            world is null ? 0 : rays.Count,
-            navigation?.Agents.Count ?? 0,
-            navPolygons,
+            physicsWorld?.BodyCount ?? 0,
+            physicsWorld?.ColliderCount ?? 0,
+            physicsWorld?.lastContacts.Count ?? 0,
+            physicsWorld?.wheels.Count ?? 0,
+            navigationSystem?.Agents.Count ?? 0,
+            navigationSystem?.Mesh?.PolygonCount ?? 0,
             output.Count,
             output.Truncated);
     }
