@@ -21,6 +21,9 @@ public sealed record WindowHostOptions
     /// <summary>Draw many copies of one mesh with one look in one instanced call (off only to compare costs).</summary>
     public bool Instancing { get; init; } = true;
 
+    /// <summary>Start with the physics and navigation debug view shown (F3 toggles it).</summary>
+    public bool DebugView { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;
