@@ -25,6 +25,18 @@ public static class RenderBench
         return single is null || withMap is null ? null : new RenderBenchResult(main, single, withMap);
     }
 
+    /// <summary>The result as (measure, value, unit) rows for the benchmark report.</summary>
+    public static IEnumerable<(string Name, double Value, string Unit)> Rows(RenderBenchResult result)
+    {
+        foreach (var f in new[] { result.MainView, result.WithoutInstancing, result.WithMiniMap })
+        {
+            yield return ($"render: {f.Name}, median", f.MedianMs, "ms/frame");
+            yield return ($"render: {f.Name}, p95", f.P95Ms, "ms/frame");
+            yield return ($"render: {f.Name}, draw calls", f.DrawCalls, "calls");
+            yield return ($"render: {f.Name}, triangles", f.Triangles, "triangles");
+        }
+    }
+
     private static RenderBenchFigures? Measure(string name, int frames, bool msaa, bool miniMap, bool instancing)
     {
         const int warmUp = 30;

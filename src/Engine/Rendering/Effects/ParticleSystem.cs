@@ -7,7 +7,7 @@ namespace KestrelCity.Engine.Rendering;
 /// over their life. The system simulates on game time after the frame hooks and is drawn as camera-facing
 /// quads, all of one system in one draw.
 /// </summary>
-public sealed class ParticleSystem : Renderer
+public sealed partial class ParticleSystem : Renderer
 {
     public const int ParticleLimit = Mesh.MaxVertices / 4;
 
@@ -160,97 +160,6 @@ public sealed class ParticleSystem : Renderer
             if (playing) RunEmission(dt);
         }
         if (!playing && ParticleCount == 0 && stopActionArmed) RunStopAction();
-    }
-
-    private void RunEmission(float dt)
-    {
-        float duration = MathF.Max(Duration, 1e-3f);
-        float end = cycleTime + dt;
-        if (EmissionEnabled && RateOverTime > 0f)
-        {
-            emitDebt += RateOverTime * dt;
-            int n = (int)(emitDebt + 1e-4f);
-            emitDebt -= n;
-            Emit(n);
-        }
-        while (true)
-        {
-            float cycleEnd = MathF.Min(end, duration);
-            while (burstCursor < bursts.Count && bursts[burstCursor].Time <= cycleEnd)
-            {
-                if (EmissionEnabled) Emit(bursts[burstCursor].Count);
-                burstCursor++;
-            }
-            if (end < duration) break;
-            if (!Looping)
-            {
-                playing = false;
-                end = duration;
-                break;
-            }
-            end -= duration;
-            burstCursor = 0;
-        }
-        cycleTime = end;
-    }
-
-    private void Age(float dt)
-    {
-        var gravity = new Vector3(0f, -9.81f * GravityModifier * dt, 0f);
-        if (SimulationSpace == ParticleSimulationSpace.Local && gravity != Vector3.Zero)
-            gravity = Transform.InverseTransformDirection(gravity);
-        float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
-        for (int i = 0; i < ParticleCount;)
-        {
-            ref var p = ref particles[i];
-            p.Age += dt;
-            if (p.Age >= p.Lifetime)
-            {
-                particles[i] = particles[--ParticleCount];
-                continue;
-            }
-            p.Velocity = (p.Velocity + gravity) * keep;
-            p.Position += p.Velocity * dt;
-            i++;
-        }
-    }
-
-    private void Spawn()
-    {
-        if (ParticleCount == particles.Length) Array.Resize(ref particles, Math.Min(particles.Length * 2, ParticleLimit));
-        Vector3 dir, pos;
-        if (Shape == ParticleShape.Sphere)
-        {
-            dir = random.OnUnitSphere();
-            pos = dir * ShapeRadius * random.Value();
-        }
-        else
-        {
-            float angle = random.Range(0f, MathF.PI * 2f);
-            float spread = MathF.Tan(Mathf.Clamp(ConeAngle, 0f, 89f) * Mathf.Deg2Rad) * MathF.Sqrt(random.Value());
-            var offset = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
-            dir = Vector3.Normalize(new Vector3(offset.X * spread, offset.Y * spread, 1f));
-            pos = offset * ShapeRadius * MathF.Sqrt(random.Value());
-        }
-        if (!ShapeRotation.IsIdentity)
-        {
-            pos = Vector3.Transform(pos, ShapeRotation);
-            dir = Vector3.Transform(dir, ShapeRotation);
-        }
-        if (SimulationSpace == ParticleSimulationSpace.World)
-        {
-            pos = Transform.TransformPoint(pos);
-            dir = Vector3.Transform(dir, Transform.Rotation);
-        }
-        var color = StartColorVariant is Color other ? Color.Lerp(StartColor, other, random.Value()) : StartColor;
-        particles[ParticleCount++] = new Particle
-        {
-            Position = pos,
-            Velocity = dir * StartSpeed.Lerp(random.Value()),
-            StartColor = color,
-            StartSize = StartSize.Lerp(random.Value()),
-            Lifetime = MathF.Max(StartLifetime.Lerp(random.Value()), 1e-3f),
-        };
     }
 
     private void RunStopAction()
