@@ -1,9 +1,14 @@
+using KestrelCity.Engine.Physics;
+
 namespace KestrelCity.Engine.Rendering;
 
 /// <summary>
 /// Soft dark blobs on the ground under the dynamic renderers the main view draws (characters, vehicles,
-/// props), all in one mesh drawn once after the opaque surfaces. A blob lies flat just above the bottom of the
-/// renderer's bounds, a little wider than its footprint, and fades out with distance from the camera.
+/// props), all in one mesh drawn once after the opaque surfaces. A blob lies flat a little wider than the
+/// renderer's footprint and fades out with distance from the camera. Where the world has colliders, a ray
+/// down from the renderer's centre finds the ground (the renderer's own object tree is skipped): the blob
+/// lies there and fades as the object rises (jumps, helicopters); with nothing below within
+/// <see cref="MaxHeight"/> there is no blob. Without any colliders it lies at the bottom of the bounds.
 /// </summary>
 public sealed class ContactShadows
 {
@@ -31,8 +36,11 @@ public sealed class ContactShadows
     /// <summary>Renderers wider or deeper than this get no shadow (buildings, ground).</summary>
     public float MaxFootprint { get; set; } = 9f;
 
-    /// <summary>How far above the bounds' bottom the blob lies.</summary>
+    /// <summary>How far above the ground the blob lies.</summary>
     public float Lift { get; set; } = 0.03f;
+
+    /// <summary>Objects this far above the ground or more get no blob; below it the blob fades with height.</summary>
+    public float MaxHeight { get; set; } = 6f;
 
     public bool Enabled { get; set; } = true;
 
@@ -52,11 +60,15 @@ public sealed class ContactShadows
         var e = box.Extents;
         if (e.X * 2f > MaxFootprint || e.Z * 2f > MaxFootprint || e.X + e.Z < 0.05f) return;
         if (count * 4 + 4 > Mesh.MaxVertices) return;
+        if (!FindGround(r, box, out float ground)) return;
+        float height = MathF.Max(box.Min.Y - ground, 0f);
+        if (height >= MaxHeight) return;
         Grow();
         float fade = 1f - Mathf.Clamp01((MathF.Sqrt(distanceSquared) - MaxDistance * 0.7f) / (MaxDistance * 0.3f));
+        fade *= 1f - height / MaxHeight;
         float hx = e.X * 1.15f + 0.45f, hz = e.Z * 1.15f + 0.45f;
         var c = box.Center;
-        float y = box.Min.Y + Lift;
+        float y = ground + Lift;
         int v = count * 4;
         var col = new Color(1f, 1f, 1f, fade);
         Put(v, new Vector3(c.X - hx, y, c.Z - hz), col, new Vector2(0f, 1f));
@@ -67,6 +79,26 @@ public sealed class ContactShadows
         indices[i] = v; indices[i + 1] = v + 1; indices[i + 2] = v + 2;
         indices[i + 3] = v; indices[i + 4] = v + 2; indices[i + 5] = v + 3;
         count++;
+    }
+
+    // The height of the ground under the renderer: the first collider below its centre that is not part of
+    // its own object tree, or the bottom of its bounds when the world has no colliders at all.
+    private bool FindGround(Renderer r, in Bounds box, out float ground)
+    {
+        ground = box.Min.Y;
+        var world = r.GameObject.Runtime.FindSystem<PhysicsWorld>();
+        if (world is null || world.ColliderCount == 0) return true;
+        var root = r.Transform.Root;
+        var origin = new Vector3(box.Center.X, box.Center.Y, box.Center.Z);
+        var hits = world.queries.RaycastAll(origin, -Vector3.UnitY, box.Extents.Y + MaxHeight, Physics.Physics.DefaultRaycastLayers, false);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var c = hits[i].Collider;
+            if (c is null || ReferenceEquals(c.Transform.Root, root)) continue;
+            ground = hits[i].Point.Y;
+            return true;
+        }
+        return false;
     }
 
     internal void End()

@@ -81,6 +81,29 @@ public sealed class RenderPassTests : IDisposable
     }
 
     [Fact]
+    public void With_colliders_a_blob_lies_on_the_ground_below_and_fades_with_height()
+    {
+        SceneObject.Create("cam", null, new Vector3(0f, 4f, -8f)).AddComponent<Camera>();
+        var ground = SceneObject.Create("ground", null, new Vector3(0f, -0.5f, 0f));
+        ground.AddComponent<Physics.BoxCollider>().Size = new Vector3(100f, 1f, 100f);
+        var standing = Box(new Vector3(-2f, 0.5f, 5f));
+        standing.GameObject.AddComponent<Physics.BoxCollider>(); // its own collider never counts as ground
+        var hovering = Box(new Vector3(0f, 3.5f, 5f));
+        var flying = Box(new Vector3(2f, 20f, 30f));
+        rt.Step(1f / 60f);
+
+        var s = Rs.Shadows;
+        Assert.True(flying.IsVisible);
+        Assert.Equal(2, s.Count); // nothing within reach below the high one
+        var p = s.Mesh.Positions;
+        var c = s.Mesh.Colors;
+        Assert.All(p.ToArray(), v => Assert.Equal(s.Lift, v.Y, 0.001f));
+        int hover = p[0].X > -1f ? 0 : 4, stand = 4 - hover;
+        Assert.Equal(1f, c[stand].A, 0.01f);
+        Assert.Equal(1f - 3f / s.MaxHeight, c[hover].A, 0.01f);
+    }
+
+    [Fact]
     public void The_nearest_enabled_lamps_are_picked_nearest_first()
     {
         Light Lamp(float z, float intensity = 1f, LightType type = LightType.Point)

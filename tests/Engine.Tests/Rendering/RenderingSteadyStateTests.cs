@@ -13,6 +13,8 @@ public sealed class RenderingSteadyStateTests
         var map = SceneObject.Create("map", null, new Vector3(0f, 50f, 0f), Quat.Euler(90f, 0f, 0f)).AddComponent<Camera>();
         map.TargetTexture = new RenderTexture(64, 64);
         map.RenderInterval = 3;
+        var ground = SceneObject.Create("ground", null, new Vector3(0f, -0.5f, 0f));
+        ground.AddComponent<Physics.BoxCollider>().Size = new Vector3(200f, 1f, 200f);
         for (int i = 0; i < 20; i++)
         {
             var o = SceneObject.Create("car", null, new Vector3(i - 10f, 0.5f, 5f));
@@ -39,5 +41,6 @@ public sealed class RenderingSteadyStateTests
         Assert.True(allocated < 1024, $"{allocated} bytes allocated over 120 frames");
         Assert.True(smoke.ParticleCount > 150);
         Assert.Same(lamp, nearest[0]);
+        Assert.Equal(20, rt.GetSystem<RenderSystem>().Shadows.Count);
     }
 }
