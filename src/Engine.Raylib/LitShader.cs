@@ -12,7 +12,8 @@ internal sealed class LitShader(string vertexSource, bool instanced = false) : I
     private readonly Light?[] nearest = new Light?[MaxLamps];
     private readonly Vector4[] lampPositions = new Vector4[MaxLamps];
     private readonly Vector3[] lampColors = new Vector3[MaxLamps];
-    private int lampPosition, lampColor, lampCount;
+    private readonly Vector4[] lampCones = new Vector4[MaxLamps];
+    private int lampPosition, lampColor, lampCone, lampCount;
     private int sunDirection, sunColor, skyAmbient, groundAmbient, fogColor, fogParams, viewPosition, emissive, surface, uvTransform;
 
     public Shader Shader { get; private set; }
@@ -45,6 +46,7 @@ internal sealed class LitShader(string vertexSource, bool instanced = false) : I
         uvTransform = RL.GetShaderLocation(Shader, "uvTransform");
         lampPosition = RL.GetShaderLocation(Shader, "lampPosition");
         lampColor = RL.GetShaderLocation(Shader, "lampColor");
+        lampCone = RL.GetShaderLocation(Shader, "lampCone");
         lampCount = RL.GetShaderLocation(Shader, "lampCount");
     }
 
@@ -58,11 +60,16 @@ internal sealed class LitShader(string vertexSource, bool instanced = false) : I
             var l = nearest[i]!;
             lampPositions[i] = new Vector4(l.Transform.Position, MathF.Max(l.Range, 0.01f));
             lampColors[i] = Rgb(l.Color) * l.Intensity;
+            // A spot light shines along its forward within half its angle; w below −1 marks a point light.
+            lampCones[i] = l.Type == LightType.Spot
+                ? new Vector4(l.Transform.Forward, MathF.Cos(Mathf.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad))
+                : new Vector4(0f, 0f, 0f, -2f);
         }
         RL.SetShaderValue(Shader, lampCount, n, ShaderUniformDataType.Int);
         if (n == 0) return;
         RL.SetShaderValueV(Shader, lampPosition, lampPositions, ShaderUniformDataType.Vec4, n);
         RL.SetShaderValueV(Shader, lampColor, lampColors, ShaderUniformDataType.Vec3, n);
+        RL.SetShaderValueV(Shader, lampCone, lampCones, ShaderUniformDataType.Vec4, n);
     }
 
     public void SetFrame(RenderSettings s, Vector3 eye)

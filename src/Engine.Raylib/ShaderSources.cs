@@ -73,6 +73,7 @@ internal static class ShaderSources
         uniform vec2 surface;
         uniform vec4 lampPosition[4];
         uniform vec3 lampColor[4];
+        uniform vec4 lampCone[4];
         uniform int lampCount;
         out vec4 finalColor;
         const float wrap = 0.3;
@@ -89,7 +90,9 @@ internal static class ShaderSources
                 float d = length(toLamp);
                 float reach = clamp(1.0 - d / lampPosition[i].w, 0.0, 1.0);
                 float facing = clamp((dot(n, toLamp / max(d, 0.001)) + 0.2) / 1.2, 0.0, 1.0);
-                light += lampColor[i] * reach * reach * facing;
+                float cone = 1.0;
+                if (lampCone[i].w > -1.5) cone = smoothstep(lampCone[i].w, mix(lampCone[i].w, 1.0, 0.25), dot(-toLamp / max(d, 0.001), lampCone[i].xyz));
+                light += lampColor[i] * reach * reach * facing * cone;
             }
             vec3 lit = base.rgb * light;
             vec3 color = mix(lit, base.rgb, surface.x) + emissive;

@@ -137,4 +137,59 @@ public sealed class RenderingWindowPipelineTests(ITestOutputHelper output)
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
     }
+
+    [WindowFact]
+    public void Lamps_light_the_ground_around_them_and_spot_lamps_only_in_their_cone()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"kestrel-lamps-{Environment.ProcessId}");
+        string path = Path.Combine(dir, "lamps.png");
+        using var rt = new Runtime(new RuntimeOptions { Headless = false });
+        rt.TargetFrameRate = 0;
+        rt.MakeCurrent();
+        var night = rt.GetSystem<RenderSettings>();
+        night.Fog = FogMode.None;
+        night.SunColor = Color.Black;
+        night.SkyAmbient = new Color(0.05f, 0.05f, 0.05f);
+        night.GroundAmbient = new Color(0.05f, 0.05f, 0.05f);
+        var cam = SceneObject.Create("cam", null, new Vector3(0f, 15f, 0f), Quat.Euler(90f, 0f, 0f)).AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        MeshRenderer.Attach(new SceneObject("ground"), Primitives.Plane(60f, 60f, Color.White, 30), new Material(Color.White)).CastShadow = false;
+        var point = SceneObject.Create("street lamp", null, new Vector3(-5f, 1.5f, 0f)).AddComponent<Light>();
+        point.Range = 4f;
+        point.Intensity = 2f;
+        var spot = SceneObject.Create("headlight", null, new Vector3(5f, 1f, -1f), Quat.Euler(30f, 0f, 0f)).AddComponent<Light>();
+        spot.Type = LightType.Spot;
+        spot.SpotAngle = 50f;
+        spot.Range = 8f;
+        spot.Intensity = 3f;
+        var host = new WindowHost(rt, new WindowHostOptions { MaxFrames = 3, ScreenshotPath = path, FixedDeltaTime = 1f / 60f, Msaa = false });
+        try
+        {
+            Assert.True(host.Run());
+            var image = RL.LoadImage(path);
+            try
+            {
+                float At(float x, float z)
+                {
+                    var s = cam.WorldToScreenPoint(new Vector3(x, 0f, z));
+                    return RL.GetImageColor(image, (int)s.X, (int)s.Y).R / 255f;
+                }
+                float dark = At(0f, 8f);
+                output.WriteLine($"dark {dark} under the lamp {At(-5f, 0f)} in the cone {At(5f, 1.5f)} behind the spot {At(5f, -3f)}");
+                Assert.True(dark < 0.1f, $"unlit ground stays dark: {dark}");
+                Assert.True(At(-5f, 0f) > dark + 0.3f, "the point lamp lights the ground below it");
+                Assert.True(At(-5f, 5f) < dark + 0.05f, "but not beyond its range");
+                Assert.True(At(5f, 1.5f) > dark + 0.3f, "the spot lamp lights the ground ahead of it");
+                Assert.True(At(5f, -3f) < dark + 0.05f, "and not behind it");
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
 }
