@@ -80,10 +80,12 @@ internal sealed class OverlayDrawer(TextureCache textures, FontCache fonts, Rend
         Triangles += 2;
     }
 
-    // What a camera rendered into its target texture; render targets are stored bottom-up, so flip them.
+    // What a camera (or the camera on an object) rendered into its target texture; render targets are stored
+    // bottom-up, so flip them.
     private void DrawCameraImage(in DrawCommand c)
     {
-        if (c.Source is not Camera { TargetTexture: { } target } || !targets.TryGetRendered(target, out var tex)) return;
+        var camera = c.Source as Camera ?? (c.Source as SceneObject)?.GetComponent<Camera>();
+        if (camera is not { TargetTexture: { } target } || !targets.TryGetRendered(target, out var tex)) return;
         UseTexture(tex.Id);
         var src = new Rectangle(c.Uv.X * tex.Width, c.Uv.Y * tex.Height, c.Uv.Width * tex.Width, -c.Uv.Height * tex.Height);
         var dst = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
