@@ -4,8 +4,11 @@ using RL = Raylib_cs.Raylib;
 
 namespace KestrelCity.Engine.RaylibHost;
 
-/// <summary>The lit surface shader and its uniforms: light and fog once a frame, surface settings per draw.</summary>
-internal sealed class LitShader : IDisposable
+/// <summary>
+/// The lit surface shader and its uniforms: light and fog once a frame, surface settings per draw. A different
+/// vertex program (the skinned one) may stand in front of the same lighting.
+/// </summary>
+internal sealed class LitShader(string vertexSource = ShaderSources.LitVertex, string what = "lighting") : IDisposable
 {
     private int sunDirection, sunColor, skyAmbient, groundAmbient, fogColor, fogParams, viewPosition, emissive, surface, uvTransform;
 
@@ -16,11 +19,11 @@ internal sealed class LitShader : IDisposable
 
     public void Load()
     {
-        Shader = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Shader = RL.LoadShaderFromMemory(vertexSource, ShaderSources.LitFragment);
         Loaded = RL.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         if (!Loaded)
         {
-            Log.Warning("the lighting shader did not compile; drawing without light and fog");
+            Log.Warning($"the {what} shader did not compile; drawing without light and fog");
             return;
         }
         sunDirection = RL.GetShaderLocation(Shader, "sunDirection");

@@ -100,6 +100,7 @@ internal sealed unsafe class MeshCache : IDisposable
             col[v * 4 + 3] = c[i].A8;
         }
         for (int i = 0; i < srcIdx.Length; i++) idx[i] = (ushort)(whole ? srcIdx[i] : remap[srcIdx[i]]);
+        SkinnedDraw.FillBoneChannel(ref gpu, mesh, whole ? default : remap.AsSpan(0, mesh.VertexCount));
         RL.UploadMesh(ref gpu, false);
         return gpu;
     }

@@ -20,6 +20,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly TextureCache textures = new();
     private readonly FontCache fonts = new();
     private readonly LitShader lit = new();
+    private readonly SkinnedDraw skinned = new();
     private readonly SkyShader sky = new();
     private readonly DrawList2D overlay = new();
     private readonly OverlayDrawer overlayDrawer;
@@ -51,6 +52,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         if (loaded) return;
         lit.Load();
+        skinned.Load();
         sky.Load();
         material = RL.LoadMaterialDefault();
         white = material.Maps[(int)MaterialMapIndex.Diffuse].Texture;
@@ -107,6 +109,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullGlFront);
         lit.SetFrame(settings, cam.Transform.Position);
+        skinned.SetFrame(settings, cam.Transform.Position);
         lastSurface = null;
 
         foreach (ref readonly var item in rs.Opaque) Draw(item);
@@ -131,6 +134,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         ref var map = ref material.Maps[(int)MaterialMapIndex.Diffuse];
         map.Color = RaylibColors.From(m.Color);
         map.Texture = m.MainTexture is null ? white : textures.Get(m.MainTexture);
+        if (item.Renderer is SkinnedMeshRenderer { IsSkinned: true } body)
+        {
+            if (!skinned.Draw(item, body, gpu, map.Texture)) return;
+            DrawCalls++;
+            Triangles += gpu.TriangleCount;
+            return;
+        }
         if (!ReferenceEquals(m, lastSurface))
         {
             lit.SetSurface(m);
@@ -149,6 +159,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         textures.Dispose();
         fonts.Dispose();
         lit.Dispose();
+        skinned.Dispose();
         sky.Dispose();
         if (material.Maps != null) RL.MemFree(material.Maps);
         material = default;
