@@ -1,0 +1,115 @@
+using System.Collections.Concurrent;
+using KestrelCity.Engine.Rendering;
+
+namespace KestrelCity.Content.Models;
+
+/// <summary>The axis a cylinder of the kit runs along.</summary>
+internal enum KitAxis { X, Y, Z }
+
+/// <summary>
+/// One part of a kit model under construction: bevel-free boxes and flat-sided cylinders and cones, each
+/// face one flat colour, merged into a single vertex-coloured mesh.
+/// </summary>
+internal sealed class KitMesh
+{
+    private static readonly Mesh UnitBox = Primitives.Box(Vector3.One, Color.White, "kit box");
+    private static readonly ConcurrentDictionary<(int Sides, float Top), Mesh> Prisms = new();
+    private readonly MeshBuilder builder = new();
+
+    public int VertexCount => builder.VertexCount;
+
+    public KitMesh Box(Vector3 center, Vector3 size, Color color)
+    {
+        builder.Add(UnitBox, center, Quaternion.Identity, size, color);
+        return this;
+    }
+
+    /// <summary>A box turned by Euler angles in degrees.</summary>
+    public KitMesh Box(Vector3 center, Vector3 size, Color color, Vector3 euler)
+    {
+        builder.Add(UnitBox, center, Quat.Euler(euler.X, euler.Y, euler.Z), size, color);
+        return this;
+    }
+
+    /// <summary>A box spanning <paramref name="from"/> to <paramref name="to"/> along its length, <paramref name="width"/> across x and <paramref name="depth"/> across z of its own frame.</summary>
+    public KitMesh Beam(Vector3 from, Vector3 to, float width, float depth, Color color)
+    {
+        var (rotation, length) = Along(from, to);
+        builder.Add(UnitBox, (from + to) * 0.5f, rotation, new Vector3(width, length, depth), color);
+        return this;
+    }
+
+    /// <summary>A cylinder of <paramref name="sides"/> flat sides centred on <paramref name="center"/>.</summary>
+    public KitMesh Cylinder(Vector3 center, float radius, float length, KitAxis axis, Color color, int sides = 8)
+        => Taper(center, radius, radius, length, axis, color, sides);
+
+    /// <summary>A cylinder whose far end (+axis) has radius <paramref name="topRadius"/>: 0 makes a cone.</summary>
+    public KitMesh Taper(Vector3 center, float radius, float topRadius, float length, KitAxis axis, Color color, int sides = 8)
+    {
+        float top = radius > 0f ? MathF.Round(topRadius / radius, 3) : 1f;
+        var rotation = axis switch
+        {
+            KitAxis.X => Quat.Euler(0f, 0f, -90f),
+            KitAxis.Z => Quat.Euler(90f, 0f, 0f),
+            _ => Quaternion.Identity,
+        };
+        builder.Add(Prism(sides, top), center, rotation, new Vector3(radius, length, radius), color);
+        return this;
+    }
+
+    /// <summary>A cylinder running from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public KitMesh Rod(Vector3 from, Vector3 to, float radius, Color color, int sides = 6, float topRadius = -1f)
+    {
+        var (rotation, length) = Along(from, to);
+        float top = topRadius < 0f ? 1f : MathF.Round(topRadius / radius, 3);
+        builder.Add(Prism(sides, top), (from + to) * 0.5f, rotation, new Vector3(radius, length, radius), color);
+        return this;
+    }
+
+    /// <summary>Adds another mesh placed by a matrix (world = local × matrix).</summary>
+    public KitMesh Add(Mesh part, in Matrix4x4 placement, Color tint)
+    {
+        builder.Add(part, placement, tint);
+        return this;
+    }
+
+    public Mesh Build(string name) => builder.Build(name);
+
+    /// <summary>Builds the mesh and draws it on <paramref name="target"/> with a plain material.</summary>
+    public MeshRenderer AttachTo(SceneObject target, string name)
+        => MeshRenderer.Attach(target, Build(name), new Material(name));
+
+    private static (Quaternion Rotation, float Length) Along(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        float length = d.Length();
+        var rotation = length > 1e-6f ? Quat.FromToRotation(Vector3.UnitY, d / length) : Quaternion.Identity;
+        return (rotation, length);
+    }
+
+    // A unit cylinder along +y from −0.5 to 0.5 with radius 1 below and `top` above, flat-shaded.
+    private static Mesh Prism(int sides, float top) => Prisms.GetOrAdd((Math.Max(sides, 3), top), static key =>
+    {
+        var b = new MeshBuilder();
+        int n = key.Sides;
+        var lo = new Vector3[n + 1];
+        var hi = new Vector3[n + 1];
+        for (int s = 0; s <= n; s++)
+        {
+            float phi = 2f * MathF.PI * s / n;
+            var dir = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
+            lo[s] = dir + new Vector3(0f, -0.5f, 0f);
+            hi[s] = dir * key.Top + new Vector3(0f, 0.5f, 0f);
+        }
+        var bottom = new Vector3(0f, -0.5f, 0f);
+        var apex = new Vector3(0f, 0.5f, 0f);
+        for (int s = 0; s < n; s++)
+        {
+            if (key.Top > 0f) b.AddQuad(lo[s], hi[s], hi[s + 1], lo[s + 1], Color.White);
+            else b.AddTriangle(lo[s], apex, lo[s + 1], Color.White);
+            b.AddTriangle(bottom, lo[s], lo[s + 1], Color.White);
+            if (key.Top > 0f) b.AddTriangle(apex, hi[s + 1], hi[s], Color.White);
+        }
+        return b.Build($"kit prism {n}");
+    });
+}
