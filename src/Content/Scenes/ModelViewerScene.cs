@@ -27,7 +27,7 @@ public static class ModelViewerScene
         Light();
         var root = new SceneObject("Show");
         MeshRenderer.Attach(SceneObject.Create("Ground", root.Transform, new Vector3(0f, -0.05f, 5f)),
-            Primitives.Box(new Vector3(90f, 0.1f, 70f), Color.FromHex("#7d8187")), new Material("ground"));
+            Primitives.Box(new Vector3(100f, 0.1f, 90f), Color.FromHex("#7d8187")), new Material("ground"));
 
         var canvas = UiKit.Canvas("ViewerCanvas", 0).Transform;
         var topLeft = Vector2.Zero;
@@ -48,8 +48,8 @@ public static class ModelViewerScene
         cam.FieldOfView = 50f;
         cam.FarClipPlane = 400f;
         var view = camera.AddComponent<ViewerCamera>();
-        view.focus = [new Vector3(0f, 0.9f, 0f), new Vector3(0f, 1.2f, 22f), new Vector3(0f, 1f, -10f), new Vector3(0f, 1.2f, -18f)];
-        view.distance = [11f, 34f, 14f, 6f];
+        view.focus = [new Vector3(0f, 0.9f, 0f), new Vector3(0f, 1.2f, 22f), new Vector3(0f, 1.4f, -10f), new Vector3(-0.6f, 1.3f, -32f)];
+        view.distance = [11f, 30f, 13f, 5.5f];
         view.groupNames = ["Characters, outfit items 0-5 (male, female)", "Vehicles", "Props", "Guns"];
         view.overviewCenter = new Vector3(0f, 0f, 4f);
         view.label = group;
@@ -113,19 +113,19 @@ public static class ModelViewerScene
         for (int i = 0; i < kinds.Length; i++)
         {
             var p = ModelKit.Prop(root.Transform, kinds[i]);
-            p.Transform.LocalPosition = new Vector3((i - (kinds.Length - 1) * 0.5f) * 2.2f, 0f, -10f);
+            p.Transform.LocalPosition = new Vector3((i - (kinds.Length - 1) * 0.5f) * 1.9f, 0f, -10f);
             p.Transform.LocalRotation = Quat.Euler(0f, 180f, 0f);
         }
     }
 
     private static void Guns(SceneObject root)
     {
-        var table = SceneObject.Create("GunTable", root.Transform, new Vector3(0f, 0.5f, -18f));
+        var table = SceneObject.Create("GunTable", root.Transform, new Vector3(0f, 0.5f, -32f));
         MeshRenderer.Attach(table, Primitives.Box(new Vector3(9f, 1f, 1.6f), Color.FromHex("#5e3b1c")), new Material("table"));
         for (int i = 0; i < 6; i++)
         {
             var g = ModelKit.Gun(root.Transform, i);
-            g.Transform.LocalPosition = new Vector3((i - 2.5f) * 1.45f - 0.6f, 1.35f, -18f);
+            g.Transform.LocalPosition = new Vector3((i - 2.5f) * 1.45f - 0.6f, 1.35f, -32f);
             g.Transform.LocalRotation = Quat.Euler(0f, 90f, 0f);
             g.Transform.LocalScale = new Vector3(2.2f);
         }

@@ -15,10 +15,13 @@ public sealed class ViewerCamera : Behaviour
     public float overviewRadius = 45f;
     public KestrelCity.Engine.UI.Text? label;
 
+    /// <summary>The group framed at the start (0 the first; −1 the whole show).</summary>
+    public int startGroup;
+
     private int group;
     private float clock;
 
-    protected override void Start() => Select(0);
+    protected override void Start() => Select(startGroup);
 
     protected override void LateUpdate()
     {
