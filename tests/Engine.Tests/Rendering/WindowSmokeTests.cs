@@ -4,6 +4,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace KestrelCity.Engine.Tests.Rendering;
 
+[Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests
 {
     private const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
