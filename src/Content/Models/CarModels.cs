@@ -53,17 +53,21 @@ internal static class CarModels
         k.Box(new Vector3(0f, (s.Bottom + s.Belt) * 0.5f, 0f), new Vector3(s.Width, lowerHeight, s.Length), lower);
         if (police) k.Box(new Vector3(0f, s.Belt - lowerHeight * 0.2f, 0f), new Vector3(s.Width + 0.01f, lowerHeight * 0.4f, s.Length - 0.3f), paint);
 
-        // Cabin: glass all round with a roof slab in the paint and pillars at the corners.
+        // Cabin: glass all round with raked windscreens, a roof slab in the paint and pillars on its edges.
         float cabinLength = s.CabinFront - s.CabinBack, cabinMid = (s.CabinFront + s.CabinBack) * 0.5f;
-        float cw = s.Width * (s.Box ? 0.98f : 0.86f);
-        float glassTop = s.Roof - 0.08f;
-        k.Box(new Vector3(0f, (s.Belt + glassTop) * 0.5f, cabinMid), new Vector3(cw - 0.04f, glassTop - s.Belt, cabinLength - 0.06f), Glass);
-        k.Box(new Vector3(0f, s.Roof - 0.04f, cabinMid), new Vector3(cw, 0.08f, cabinLength), police ? White : paint);
-        var pillar = police ? White : paint;
-        foreach (float z in new[] { s.CabinBack + 0.05f, s.CabinFront - 0.05f })
+        float cw = s.Width * (s.Box ? 0.98f : 0.9f);
+        float glassTop = s.Roof - 0.07f, glassHeight = glassTop - s.Belt;
+        float rakeFront = s.Box ? 0.35f : glassHeight * 0.9f, rakeBack = s.Box || s.Bed ? 0.08f : glassHeight * 0.6f;
+        float topLength = cabinLength - rakeFront - rakeBack, topMid = cabinMid + (rakeBack - rakeFront) * 0.5f;
+        var top = new Vector2(cw - 0.12f, topLength);
+        k.Frustum(new Vector3(0f, s.Belt + glassHeight * 0.5f, cabinMid), new Vector3(cw, glassHeight, cabinLength), top, topMid - cabinMid, Glass);
+        var roof = police ? White : paint;
+        k.Box(new Vector3(0f, s.Roof - 0.035f, topMid), new Vector3(top.X + 0.04f, 0.07f, topLength + 0.04f), roof);
+        foreach (float side in new[] { -1f, 1f })
         {
-            foreach (float x in new[] { -cw * 0.5f + 0.04f, cw * 0.5f - 0.04f })
-                k.Box(new Vector3(x, (s.Belt + glassTop) * 0.5f, z), new Vector3(0.09f, glassTop - s.Belt, 0.1f), pillar);
+            float bx = side * (cw * 0.5f - 0.02f), tx = side * (top.X * 0.5f - 0.01f);
+            k.Beam(new Vector3(bx, s.Belt, s.CabinFront - 0.03f), new Vector3(tx, glassTop, topMid + topLength * 0.5f), 0.07f, 0.07f, roof);
+            k.Beam(new Vector3(bx, s.Belt, s.CabinBack + 0.03f), new Vector3(tx, glassTop, topMid - topLength * 0.5f), 0.07f, 0.1f, roof);
         }
         if (s.Box)
         {

@@ -39,6 +39,26 @@ internal sealed class KitMesh
         return this;
     }
 
+    /// <summary>
+    /// A box whose top face is <paramref name="topSize"/> (x, z) instead of the bottom's, its middle moved
+    /// <paramref name="topShift"/> along z: a car cabin with raked windscreens.
+    /// </summary>
+    public KitMesh Frustum(Vector3 center, Vector3 bottomSize, Vector2 topSize, float topShift, Color color)
+    {
+        float y0 = center.Y - bottomSize.Y * 0.5f, y1 = center.Y + bottomSize.Y * 0.5f;
+        float bx = bottomSize.X * 0.5f, bz = bottomSize.Z * 0.5f, tx = topSize.X * 0.5f, tz = topSize.Y * 0.5f;
+        float cx = center.X, cz = center.Z, sz = center.Z + topShift;
+        Vector3 B(float x, float z) => new(cx + x, y0, cz + z);
+        Vector3 T(float x, float z) => new(cx + x, y1, sz + z);
+        builder.AddQuad(B(bx, bz), T(tx, tz), T(-tx, tz), B(-bx, bz), color);
+        builder.AddQuad(B(-bx, -bz), T(-tx, -tz), T(tx, -tz), B(bx, -bz), color);
+        builder.AddQuad(B(bx, -bz), T(tx, -tz), T(tx, tz), B(bx, bz), color);
+        builder.AddQuad(B(-bx, bz), T(-tx, tz), T(-tx, -tz), B(-bx, -bz), color);
+        builder.AddQuad(T(-tx, -tz), T(-tx, tz), T(tx, tz), T(tx, -tz), color);
+        builder.AddQuad(B(-bx, bz), B(-bx, -bz), B(bx, -bz), B(bx, bz), color);
+        return this;
+    }
+
     /// <summary>A cylinder of <paramref name="sides"/> flat sides centred on <paramref name="center"/>.</summary>
     public KitMesh Cylinder(Vector3 center, float radius, float length, KitAxis axis, Color color, int sides = 8)
         => Taper(center, radius, radius, length, axis, color, sides);

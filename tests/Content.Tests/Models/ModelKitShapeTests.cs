@@ -4,7 +4,7 @@ namespace KestrelCity.Content.Tests.Models;
 
 public sealed class ModelKitShapeTests
 {
-    public static TheoryData<string> Shapes() => new() { "box", "turned box", "cylinder x", "cylinder y", "cylinder z", "cone", "rod", "beam" };
+    public static TheoryData<string> Shapes() => new() { "box", "turned box", "cylinder x", "cylinder y", "cylinder z", "cone", "rod", "beam", "frustum" };
 
     private static KitMesh Make(string shape) => shape switch
     {
@@ -15,6 +15,7 @@ public sealed class ModelKitShapeTests
         "cylinder z" => new KitMesh().Cylinder(Vector3.Zero, 0.5f, 2f, KitAxis.Z, Color.White),
         "cone" => new KitMesh().Taper(Vector3.Zero, 0.5f, 0f, 2f, KitAxis.Y, Color.White, 7),
         "rod" => new KitMesh().Rod(new Vector3(-1f, -1f, 0f), new Vector3(1f, 1f, 0f), 0.3f, Color.White, 6, 0.1f),
+        "frustum" => new KitMesh().Frustum(Vector3.Zero, new Vector3(2f, 1f, 3f), new Vector2(1.6f, 1.2f), 0.3f, Color.White),
         _ => new KitMesh().Beam(new Vector3(0f, -1f, -1f), new Vector3(0f, 1f, 1f), 0.2f, 0.4f, Color.White),
     };
 
