@@ -13,7 +13,7 @@ internal enum KitAxis { X, Y, Z }
 internal sealed class KitMesh
 {
     private static readonly Mesh UnitBox = Primitives.Box(Vector3.One, Color.White, "kit box");
-    private static readonly ConcurrentDictionary<(int Sides, float Top), Mesh> Prisms = new();
+    private static readonly ConcurrentDictionary<(int Sides, float Top, bool Caps), Mesh> Prisms = new();
     private readonly MeshBuilder builder = new();
 
     public int VertexCount => builder.VertexCount;
@@ -73,16 +73,16 @@ internal sealed class KitMesh
             KitAxis.Z => Quat.Euler(90f, 0f, 0f),
             _ => Quaternion.Identity,
         };
-        builder.Add(Prism(sides, top), center, rotation, new Vector3(radius, length, radius), color);
+        builder.Add(Prism(sides, top, true), center, rotation, new Vector3(radius, length, radius), color);
         return this;
     }
 
-    /// <summary>A cylinder running from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public KitMesh Rod(Vector3 from, Vector3 to, float radius, Color color, int sides = 6, float topRadius = -1f)
+    /// <summary>A cylinder running from <paramref name="from"/> to <paramref name="to"/>; without <paramref name="caps"/> its ends stay open (for ends hidden inside other parts).</summary>
+    public KitMesh Rod(Vector3 from, Vector3 to, float radius, Color color, int sides = 6, float topRadius = -1f, bool caps = true)
     {
         var (rotation, length) = Along(from, to);
         float top = topRadius < 0f ? 1f : MathF.Round(topRadius / radius, 3);
-        builder.Add(Prism(sides, top), (from + to) * 0.5f, rotation, new Vector3(radius, length, radius), color);
+        builder.Add(Prism(sides, top, caps), (from + to) * 0.5f, rotation, new Vector3(radius, length, radius), color);
         return this;
     }
 
@@ -107,8 +107,8 @@ internal sealed class KitMesh
         return (rotation, length);
     }
 
-    // A unit cylinder along +y from −0.5 to 0.5 with radius 1 below and `top` above, flat-shaded.
-    private static Mesh Prism(int sides, float top) => Prisms.GetOrAdd((Math.Max(sides, 3), top), static key =>
+    // A unit cylinder along +y from −0.5 to 0.5 with radius 1 below and `top` above, flat-shaded, closed or open.
+    private static Mesh Prism(int sides, float top, bool caps) => Prisms.GetOrAdd((Math.Max(sides, 3), top, caps), static key =>
     {
         var b = new MeshBuilder();
         int n = key.Sides;
@@ -127,6 +127,7 @@ internal sealed class KitMesh
         {
             if (key.Top > 0f) b.AddQuad(lo[s], hi[s], hi[s + 1], lo[s + 1], Color.White);
             else b.AddTriangle(lo[s], apex, lo[s + 1], Color.White);
+            if (!key.Caps) continue;
             b.AddTriangle(bottom, lo[s], lo[s + 1], Color.White);
             if (key.Top > 0f) b.AddTriangle(apex, hi[s + 1], hi[s], Color.White);
         }

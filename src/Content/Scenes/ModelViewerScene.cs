@@ -49,7 +49,7 @@ public static class ModelViewerScene
         cam.FarClipPlane = 400f;
         var view = camera.AddComponent<ViewerCamera>();
         view.focus = [new Vector3(0f, 0.9f, 0f), new Vector3(2f, 1.2f, 22f), new Vector3(0f, 1.4f, -10f), new Vector3(-0.6f, 1.3f, -32f)];
-        view.distance = [11f, 30f, 13f, 5.5f];
+        view.distance = [9.5f, 30f, 13f, 5.5f];
         view.groupNames = ["Characters, outfit items 0-5 (male, female)", "Vehicles", "Props", "Guns"];
         view.overviewCenter = new Vector3(0f, 0f, 4f);
         view.label = group;

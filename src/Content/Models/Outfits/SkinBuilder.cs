@@ -31,13 +31,17 @@ internal sealed class SkinBuilder(BodyBuild build)
         return kit;
     }
 
-    /// <summary>A six-sided limb along the bone's span from <paramref name="from"/> to <paramref name="to"/> (shares of its length).</summary>
+    /// <summary>
+    /// A six-sided limb along the bone's span from <paramref name="from"/> to <paramref name="to"/> (shares of its
+    /// length). One that spans the whole bone has open ends: they lie inside the neighbouring parts.
+    /// </summary>
     public void Limb(HumanBodyBones bone, Color color, float radiusScale = 1f, float from = 0f, float to = 1f, float topScale = 1f)
     {
         var s = Segment(bone);
         var a = Vector3.Lerp(s.Start, s.End, from);
         var b = Vector3.Lerp(s.Start, s.End, to);
-        On(bone).Rod(a, b, s.Radius * radiusScale, color, 6, s.Radius * radiusScale * topScale);
+        bool caps = from > 0f || to < 1f;
+        On(bone).Rod(a, b, s.Radius * radiusScale, color, 6, s.Radius * radiusScale * topScale, caps);
     }
 
     public Mesh Finish(string name)
