@@ -19,7 +19,7 @@ public static class ModelViewerScene
     private static readonly Color[] Paints =
     [
         Color.FromHex("#c0392b"), Color.FromHex("#2e86de"), Color.FromHex("#f1c40f"), Color.FromHex("#27ae60"),
-        Color.FromHex("#eef0f2"), Color.FromHex("#8e44ad"), Color.FromHex("#e67e22"), Color.FromHex("#34495e"), Color.FromHex("#6b7b3a"),
+        Color.FromHex("#eef0f2"), Color.FromHex("#8e44ad"), Color.FromHex("#e67e22"), Color.FromHex("#d9dde2"), Color.FromHex("#6b7b3a"),
     ];
 
     public static void Build(Scene scene)
@@ -102,7 +102,7 @@ public static class ModelViewerScene
             x += width * 0.5f;
             var v = ModelKit.Vehicle(root.Transform, m, m == VehicleModel.PoliceCar ? Color.FromHex("#1d3557") : Paints[i]);
             v.Transform.LocalPosition = new Vector3(x, 0f, 22f);
-            v.Transform.LocalRotation = Quat.Euler(0f, 180f + 25f, 0f);
+            v.Transform.LocalRotation = Quat.Euler(0f, 180f + 55f, 0f);
             x += width * 0.5f + 2.5f;
         }
     }
