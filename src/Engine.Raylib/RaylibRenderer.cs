@@ -107,9 +107,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.WorldToCameraMatrix));
         Rlgl.EnableDepthTest();
+        skinned.SetFrame(settings, cam.Transform.Position);
         Rlgl.SetCullFace(CullGlFront);
         lit.SetFrame(settings, cam.Transform.Position);
-        skinned.SetFrame(settings, cam.Transform.Position);
         lastSurface = null;
 
         foreach (ref readonly var item in rs.Opaque) Draw(item);

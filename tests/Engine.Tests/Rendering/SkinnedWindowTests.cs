@@ -4,13 +4,6 @@ using RL = Raylib_cs.Raylib;
 
 namespace KestrelCity.Engine.Tests.Rendering;
 
-/// <summary>Tests that open the one raylib window take turns.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
-{
-    public const string Name = "window";
-}
-
 [Collection(WindowCollection.Name)]
 public sealed class SkinnedWindowTests
 {

@@ -10,3 +10,10 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = "no display to open a window on";
     }
 }
+
+/// <summary>Tests that open a window run one at a time: raylib has one window per process.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "window";
+}
