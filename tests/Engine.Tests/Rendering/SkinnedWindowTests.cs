@@ -33,6 +33,7 @@ public sealed class SkinnedWindowTests
         r.SharedMesh = mesh;
         r.Bones = [left, right];
         r.Material = new Material { Unlit = true };
+        r.CastShadow = false;
 
         var host = new WindowHost(rt, new WindowHostOptions { MaxFrames = 2, ScreenshotPath = path, FixedDeltaTime = 1f / 60f });
         try
