@@ -72,6 +72,23 @@ public sealed class SkinnedMeshRendererTests : IDisposable
     }
 
     [Fact]
+    public void Following_the_bones_allocates_nothing_once_warm()
+    {
+        var (r, lower, upper) = Body();
+        Span<Matrix4x4> matrices = stackalloc Matrix4x4[SkinnedMeshRenderer.MaxBones];
+        _ = r.Bounds;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            upper.LocalPosition = new Vector3(i * 0.01f, 2f, 0f);
+            lower.LocalRotation = Quat.Euler(0f, i, 0f);
+            _ = r.Bounds;
+            r.GetBoneMatrices(matrices);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Missing_or_destroyed_bones_fall_back_to_the_renderers_object()
     {
         var (r, _, upper) = Body();
