@@ -59,8 +59,13 @@ internal static class HeadShapes
                 Cap(k, h, c, 0.22f, 0.006f);
                 break;
             case HairStyle.Mohawk:
-                k.Box(new Vector3(0f, h.Y1 + 0.045f, h.Mid - 0.01f), new Vector3(0.035f, 0.09f, h.Depth * 1.05f), c);
-                k.Box(new Vector3(0f, h.Y1 + 0.003f, h.Mid), new Vector3(h.X * 1.6f, 0.008f, h.Depth * 0.95f), item.Accent);
+                Cap(k, h, item.Accent, 0.2f, 0.004f);
+                for (int i = 0; i < 4; i++)
+                {
+                    float z = h.Front - h.Depth * (0.12f + 0.27f * i);
+                    var root = new Vector3(0f, h.Y1, z);
+                    k.Rod(root, root + new Vector3(0f, 0.085f - 0.01f * i, -0.02f - 0.01f * i), 0.03f, c, 4, 0f);
+                }
                 break;
             case HairStyle.Long:
                 Cap(k, h, c, 0.32f);
