@@ -103,6 +103,29 @@ public static class ModelKit
         outfit.Refresh();
     }
 
+    /// <summary>
+    /// Dresses a character in a whole outfit at once, one item per category in the order of
+    /// <see cref="OutfitCategories"/> (one mesh built instead of one per category). An entry the build has no
+    /// such item for is reported and leaves that category as it is.
+    /// </summary>
+    public static void ApplyOutfit(SceneObject character, IReadOnlyList<int> items)
+    {
+        var outfit = character?.GetComponent<CharacterOutfit>();
+        if (outfit == null || items is null)
+        {
+            Log.Warning($"'{character?.Name}' is not a kit character or no outfit was given; its outfit stays as it is");
+            return;
+        }
+        for (int c = 0; c < items.Count && c < outfit.items.Length; c++)
+        {
+            int count = OutfitCatalog.Count(outfit.male, c);
+            if (count == 0) continue;
+            if ((uint)items[c] < (uint)count) outfit.items[c] = items[c];
+            else Log.Warning($"there is no {(outfit.male ? "male" : "female")} outfit item {items[c]} in '{OutfitCategories[c]}' ({count} items); that part of the outfit stays as it is");
+        }
+        outfit.Refresh();
+    }
+
     /// <summary>One of the six guns: 0 pistol, 1 m16, 2 smg, 3 ar15, 4 minigun, 5 rpg. Forward is +z, the grip at the origin.</summary>
     public static SceneObject Gun(Transform? parent, int weaponNumber) => GunModels.Build(parent, weaponNumber);
 

@@ -121,6 +121,26 @@ public sealed class ModelKitCharacterTests : IDisposable
     }
 
     [Fact]
+    public void A_whole_outfit_at_once_matches_the_same_items_one_by_one()
+    {
+        var one = ModelKit.Character(null, true);
+        int[] outfit = [3, 2, 1, 4, 5, 2];
+        for (int c = 0; c < outfit.Length; c++) ModelKit.ApplyOutfit(one, ModelKit.OutfitCategories[c], outfit[c]);
+        var all = ModelKit.Character(null, true);
+        ModelKit.ApplyOutfit(all, outfit);
+        Assert.Same(Body(one).SharedMesh, Body(all).SharedMesh);
+
+        // A female has no beards: her beard entry is skipped; a bad entry keeps that category.
+        var her = ModelKit.Character(null, false);
+        ModelKit.ApplyOutfit(her, [1, 1, 4, 9, 1, 1]);
+        var worn = her.GetComponent<CharacterOutfit>()!;
+        Assert.Equal(1, worn.ItemOf("Shirt"));
+        Assert.Equal(0, worn.ItemOf("Hair"));
+        Assert.Equal(1, worn.ItemOf("Glasses"));
+        Assert.Single(warnings);
+    }
+
+    [Fact]
     public void A_copied_character_moves_with_its_own_bones_and_dresses_apart()
     {
         var template = SceneObject.CreateTemplate("People");
