@@ -85,8 +85,11 @@ public class CharacterMotor : Behaviour
             }
             else
             {
+                // Up a step the body is lifted by velocity (a teleport would leave it caught on the edge);
+                // down a small drop it is put back on the ground at once.
                 float groundY = MathF.Max(hit.Point.Y, StepAhead(pos, wish));
-                if (MathF.Abs(pos.Y - groundY) > 0.01f) Transform.Position = new Vector3(pos.X, groundY, pos.Z);
+                if (groundY > pos.Y + 0.01f) v.Y = MathF.Min((groundY - pos.Y) / dt, 4f);
+                else if (pos.Y - groundY > 0.01f) Transform.Position = new Vector3(pos.X, groundY, pos.Z);
             }
         }
         else
@@ -104,10 +107,11 @@ public class CharacterMotor : Behaviour
     {
         if (wish.LengthSquared() < 1e-4f) return float.NegativeInfinity;
         var probe = pos + Vector3.Normalize(wish) * (radius + 0.12f) + Vector3.UnitY * stepHeight;
-        if (!Physics.Raycast(probe, -Vector3.UnitY, out var hit, stepHeight, GroundMask, QueryTriggerInteraction.Ignore))
+        if (!Physics.Raycast(probe, -Vector3.UnitY, out var hit, stepHeight + groundSnapDistance, GroundMask, QueryTriggerInteraction.Ignore))
             return float.NegativeInfinity;
         float rise = hit.Point.Y - pos.Y;
-        return rise > 0.02f && rise <= stepHeight && Vec3.Angle(hit.Normal, Vector3.UnitY) <= maxSlope ? hit.Point.Y : float.NegativeInfinity;
+        // A hair above the edge, so the capsule glides over it instead of catching on it.
+        return rise > 0.02f && rise <= stepHeight && Vec3.Angle(hit.Normal, Vector3.UnitY) <= maxSlope ? hit.Point.Y + 0.04f : float.NegativeInfinity;
     }
 
     private void Face(Vector3 wish, float dt)
