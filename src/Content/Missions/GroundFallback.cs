@@ -25,8 +25,8 @@ public static class GroundFallback
         root.AddComponent<BoxCollider>().Size = size;
         MeshRenderer.Attach(root, Primitives.Box(size, Color.FromHex("#4f6d3a")));
         var roads = new SceneObject("Roads", root.Transform);
-        for (float x = 400f; x <= 1550f; x += 120f) Road(roads.Transform, new Vector3(x, StreetLevel + 0.01f, 1300f), new Vector3(12f, 0.02f, 860f));
-        for (float z = 900f; z <= 1700f; z += 120f) Road(roads.Transform, new Vector3(975f, StreetLevel + 0.015f, z), new Vector3(1260f, 0.02f, 12f));
+        for (float x = 400f; x <= 1550f; x += 120f) Road(roads.Transform, new Vector3(x, StreetLevel + 0.04f, 1300f), new Vector3(12f, 0.08f, 860f));
+        for (float z = 900f; z <= 1700f; z += 120f) Road(roads.Transform, new Vector3(975f, StreetLevel + 0.05f, z), new Vector3(1260f, 0.1f, 12f));
         return root;
     }
 

@@ -24,6 +24,7 @@ public static class HudBuilder
 
         var portrait = UiKit.Panel(root, "Portrait", TopLeft, new Vector2(20f, 18f), new Vector2(64f, 64f), Theme.Panel, 8f);
         portrait.Sprite = PlayerPortrait();
+        portrait.Color = Color.White;
         ui.officerPicChange = portrait.GameObject;
         ui.pic1 = Portraits.Male;
         ui.pic2 = Portraits.Female;
