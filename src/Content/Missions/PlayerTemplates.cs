@@ -1,5 +1,7 @@
 using Kestrel.Packages;
+using KestrelCity.Content.Characters.Controllers;
 using KestrelCity.Content.Models;
+using KestrelCity.Engine.Animation;
 using KestrelCity.Engine.Audio;
 using KestrelCity.Engine.Physics;
 
@@ -30,6 +32,12 @@ public static class PlayerTemplates
         root.AddComponent<MapMarker>().kind = MarkerKind.Player;
         var model = ModelKit.Character(root.Transform, male, "Model");
         model.Layer = CharacterMotor.PlayerLayer;
+        // The animator comes with a rigged model (a plain stand-in body has no bones to move).
+        if (model.Transform.FindDeep("Hips") is not null)
+        {
+            root.AddComponent<Animator>().Controller = PlayerAnimatorController.Create();
+            root.AddComponent<CharacterAnimatorDriver>();
+        }
         var target = new SceneObject("EnemyTarget", root.Transform);
         target.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
         return root.Transform;
