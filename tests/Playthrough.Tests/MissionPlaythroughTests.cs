@@ -37,6 +37,7 @@ public sealed class MissionPlaythroughTests : IDisposable
         Time.TimeScale = 1f;
         rt.Dispose();
         EventManager.ClearAllHandlers();
+        Log.Enabled = true;
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }

@@ -143,6 +143,7 @@ public partial class GameManager : Behaviour
     {
         activePlayer = EventManager.DoFireGetActivePlayer();
         if (activePlayer == null) Log.Write("Active Player Not Found");
+        Log.Write("Here in the setPlayer : " + StoredSettings.GetInt("PlayerSelected", 0));
         SetTargetToCamera(activePlayer);
         gameUiController?.ShowOnFootPanel(true);
         if (miniMapCanvas != null && activePlayer != null) miniMapCanvas.target = activePlayer.Transform;
