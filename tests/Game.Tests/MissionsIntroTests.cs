@@ -97,6 +97,20 @@ public sealed class MissionsIntroTests
     }
 
     [Fact]
+    public void Coming_back_from_a_shop_passes_the_intro_over_and_puts_the_player_at_the_shop_exit()
+    {
+        using var f = WithIntroObjects(() => StoredSettings.SetInt(GameManager.EnterFromStoreKey, 1));
+        f.Frames(1);
+        Assert.False(f.Intro.wholeData!.ActiveSelf);
+        Assert.True(f.Player.ActiveSelf);
+        Assert.True(f.Manager.mainCanvas!.Enabled);
+        Assert.False(f.Ui.landingInstructionPanel!.ActiveSelf);
+        f.Seconds(0.25f);
+        Assert.Equal(new Vector3(756.4f, 28.846f, 1230.8f), f.Player.Transform.Position);
+        Assert.Equal(0, StoredSettings.GetInt(GameManager.EnterFromStoreKey));
+    }
+
+    [Fact]
     public void Without_a_stored_choice_the_male_character_is_created()
     {
         using var f = new MissionsFixture();

@@ -68,7 +68,7 @@ public static class HudPanels
         var panel = Screen(canvas.Transform, "LandingInstructionPanel", new Color(0f, 0f, 0f, 0.45f), active: true);
         var card = Card(panel, "WELCOME TO KESTREL CITY", new Vector2(680f, 330f), Theme.Accent);
         var text = UiKit.Label(card, "LandingText",
-            "Walk the streets and wait for the phone. When it rings, answer it: every job starts with a call.\n\nWASD move · Shift run · Space jump · Mouse look · T answer · Esc pause",
+            "Walk the streets and wait for the phone. When it rings, answer it: every job starts with a call.\n\nWASD move · Shift run · Space jump · Mouse look\nT answer the phone · Esc pause",
             Top, new Vector2(0f, 100f), new Vector2(600f, 150f), 21f);
         text.Wrap = true;
         text.GameObject.SetActive(false);
