@@ -67,7 +67,9 @@ public partial class UIManager : Behaviour
     protected override void Start()
     {
         ShowCash();
-        if (officerPicChange != null && officerPicChange.GetComponent<UiImage>() is { } img && pic1 != null) img.Sprite = pic1;
+        // The portrait follows the chosen character: pic1 for the first (male), pic2 for the second.
+        var pic = Kestrel.Database.DatabaseManager.GetBool(PlayerManager.IsMaleKey, true) ? pic1 : pic2;
+        if (officerPicChange != null && officerPicChange.GetComponent<UiImage>() is { } img && pic != null) img.Sprite = pic;
     }
 
     public void ShowCash()
