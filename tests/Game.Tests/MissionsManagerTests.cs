@@ -165,6 +165,24 @@ public sealed class MissionsManagerTests
         Assert.True(f.Ui.gameWinScreen!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, 0, "Bg0")]
+    [InlineData(0, 7, "Bg1")]
+    [InlineData(0, 8, "Bg2")]
+    [InlineData(0, 10, null)]
+    [InlineData(2, 3, null)]
+    public void Level_music_follows_the_level_and_nothing_else(int bgNum, int level, string? playing)
+    {
+        using var f = new MissionsFixture();
+        f.StartAndSkipIntro();
+        f.Manager.levelNum = level;
+        f.Manager.ActivateBGSFX(bgNum);
+        var music = new[] { f.Ui.GamePlay_Bg!, f.Ui.GamePlay_Bg1!, f.Ui.GamePlay_Bg2! };
+        Assert.Equal(playing is null ? [] : [playing], music.Where(static m => m.ActiveSelf).Select(static m => m.Name).ToArray());
+        f.Manager.ActivateBGSFX(1);
+        Assert.DoesNotContain(music, static m => m.ActiveSelf);
+    }
+
     [Fact]
     public void Counts_after_a_loss_are_ignored()
     {
