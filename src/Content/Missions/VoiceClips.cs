@@ -25,7 +25,10 @@ public static class VoiceClips
             AudioClip clip;
             if (File.Exists(path))
             {
+                // A file that could not be decoded comes back as a blip of silence (the loader reports it):
+                // keep the subtitle up long enough to read instead.
                 clip = AudioClip.Load(path);
+                if (clip.Length < 0.3f) clip = AudioClip.Silent(file, ReadingTime(Briefings.Missions[level][line].Text));
             }
             else
             {
