@@ -110,11 +110,17 @@ public sealed class MissionsIntroTests
         Assert.Equal(0, StoredSettings.GetInt(GameManager.EnterFromStoreKey));
     }
 
-    [Fact]
-    public void Without_a_stored_choice_the_male_character_is_created()
+    [Theory]
+    [InlineData(null, "Male")]
+    [InlineData(true, "Male")]
+    [InlineData(false, "Female")]
+    public void The_stored_choice_picks_the_character_and_without_one_it_is_the_male(bool? male, string expected)
     {
-        using var f = new MissionsFixture();
+        using var f = new MissionsFixture(() =>
+        {
+            if (male is { } m) Kestrel.Database.DatabaseManager.SetBool(PlayerManager.IsMaleKey, m);
+        });
         f.Frames(1);
-        Assert.Equal("Male", f.Player.Name.Replace("(Clone)", "", StringComparison.Ordinal).Trim());
+        Assert.StartsWith(expected, f.Player.Name, StringComparison.Ordinal);
     }
 }

@@ -37,9 +37,9 @@ public static class IntroStaging
         intro.ShootData = shoot;
         intro.WalkDataInShoot = walker;
         intro.TerifiedDataInShoot = terrified;
-        intro.isWalkPoliceManCam = ShotCamera(w, "isWalkPoliceManCam", street + new Vector3(-2f, 1.8f, -6f), street + new Vector3(-6f, 1f, 0f));
+        intro.isWalkPoliceManCam = Dolly(ShotCamera(w, "isWalkPoliceManCam", street + new Vector3(-2f, 1.8f, -6f), street + new Vector3(-6f, 1f, 0f)));
         intro.isShootCam = ShotCamera(w, "isShootCam", street + new Vector3(0f, 2.5f, -4f), street + new Vector3(6f, 1f, 6f));
-        intro.isTerifiedCam = ShotCamera(w, "isTerifiedCam", street + new Vector3(-3f, 1.6f, 2f), street + new Vector3(-3f, 1f, 8f));
+        intro.isTerifiedCam = Dolly(ShotCamera(w, "isTerifiedCam", street + new Vector3(-3f, 1.6f, 2f), street + new Vector3(-3f, 1f, 8f)));
 
         var coming = Empty(w, "ComingData", street + new Vector3(0f, 0f, -40f), false);
         var arriving = ModelKit.Vehicle(coming.Transform, VehicleModel.Sedan, Color.FromHex("#8d0801"));
@@ -74,9 +74,16 @@ public static class IntroStaging
         intro.isWalkCamera = ShotCamera(w, "isWalkCamera", spawn + new Vector3(-2f, 1.7f, 8f), spawn + new Vector3(2f, 1f, 3f));
         var talk = Crowd(w, "TalkData", spawn + new Vector3(2f, 0f, 6f), 2, false, 0.8f);
         intro.TalkData = talk;
-        intro.isTalkCamera = ShotCamera(w, "isTalkCamera", spawn + new Vector3(4.5f, 1.7f, 4f), spawn + new Vector3(2f, 1.4f, 6f));
+        intro.isTalkCamera = Dolly(ShotCamera(w, "isTalkCamera", spawn + new Vector3(5.5f, 1.7f, 3.5f), spawn + new Vector3(2f, 1.4f, 6f)));
 
         BuildCanvas(intro);
+    }
+
+    /// <summary>A slow push-in on a shot camera while it is on.</summary>
+    private static SceneObject Dolly(SceneObject camera)
+    {
+        camera.AddComponent<IntroMover>().speed = 0.35f;
+        return camera;
     }
 
     private static SceneObject[] Wheels(SceneObject car)
