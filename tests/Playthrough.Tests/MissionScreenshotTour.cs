@@ -15,11 +15,10 @@ public sealed class MissionScreenshotTour
 {
     private const float Dt = 1f / 60f;
 
-    [Fact]
+    [ShotsFact]
     public void Tour()
     {
-        var dir = Environment.GetEnvironmentVariable("KESTREL_SHOTS");
-        if (string.IsNullOrEmpty(dir) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        var dir = Environment.GetEnvironmentVariable(ShotsFactAttribute.Folder)!;
         Directory.CreateDirectory(dir);
         var data = Path.Combine(Path.GetTempPath(), "kestrel-shots", Guid.NewGuid().ToString("N"));
         EventManager.ClearAllHandlers();
@@ -78,5 +77,17 @@ public sealed class MissionScreenshotTour
         Shot("mission-failed");
         Time.TimeScale = 1f;
         EventManager.ClearAllHandlers();
+    }
+}
+
+/// <summary>Runs only when a folder for the pictures is given and there is a display.</summary>
+public sealed class ShotsFactAttribute : FactAttribute
+{
+    public const string Folder = "KESTREL_SHOTS";
+
+    public ShotsFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Folder)) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "set KESTREL_SHOTS to a folder and run under xvfb-run to take the pictures";
     }
 }
