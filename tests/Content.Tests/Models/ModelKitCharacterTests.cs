@@ -141,6 +141,19 @@ public sealed class ModelKitCharacterTests : IDisposable
     }
 
     [Fact]
+    public void Only_the_outermost_animator_drives_a_nested_character()
+    {
+        var alone = ModelKit.Character(null, true);
+        var player = new SceneObject("Player");
+        var model = ModelKit.Character(player.Transform, true, "Model");
+        player.AddComponent<Animator>().Controller = KestrelCity.Content.Characters.Controllers.PlayerAnimatorController.Create();
+        rt.Step(1f / 60f);
+        Assert.True(alone.GetComponent<Animator>()!.Enabled);
+        Assert.False(model.GetComponent<Animator>()!.Enabled);
+        Assert.True(player.GetComponent<Animator>()!.Enabled);
+    }
+
+    [Fact]
     public void A_copied_character_moves_with_its_own_bones_and_dresses_apart()
     {
         var template = SceneObject.CreateTemplate("People");
