@@ -14,8 +14,14 @@ public static class CityBuilder
     /// <summary>The seed of the city the game ships.</summary>
     public const int DefaultSeed = 7341;
 
-    /// <summary>The city of the last build, with its named places.</summary>
-    public static CityMap? Last { get; private set; }
+    [ThreadStatic] private static CityMap? last;
+
+    /// <summary>The city of the last build on this thread (the game builds on its one thread), with its named places.</summary>
+    public static CityMap? Last
+    {
+        get => last;
+        private set => last = value;
+    }
 
     public static IEnumerable<float> Build(Scene scene) => Build(scene, DefaultSeed);
 

@@ -60,7 +60,7 @@ internal static class CityCamp
         for (int i = 0; i < vehicles.Length; i++) ctx.Place(CityPlaces.CampVehicle(i + 1), vehicles[i], 90f);
         ReadOnlySpan<Vector3> robots = [new(1390f, y, 1182f), new(1425f, y, 1130f), new(1444f, y, 1184f), new(1470f, y, 1178f), new(1412f, y, 1110f), new(1442f, y, 1104f)];
         for (int i = 0; i < robots.Length; i++) ctx.Place(CityPlaces.CampRobot(i + 1), robots[i], 270f);
-        ctx.Place(CityPlaces.CampGate, new Vector3(inner.X0 - 6f, y, 1160f), 90f);
+        ctx.Place(CityPlaces.CampGate, new Vector3(inner.X0 - 2f, y, 1160f), 90f);
         ctx.Place(CityPlaces.CampCentre, new Vector3(1425f, y, 1160f));
         ctx.Map.PatrolPoints.Add(new Vector3(1392f, y, 1100f));
         ctx.Map.PatrolPoints.Add(new Vector3(1445f, y, 1176f));

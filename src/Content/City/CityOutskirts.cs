@@ -50,7 +50,7 @@ internal static class CityOutskirts
 
     private static void Tiles(CityContext ctx, RectXZ r, float y)
     {
-        const float tile = 350f;
+        const float tile = 700f;
         for (float x = r.X0; x < r.X1 - 0.01f; x += tile)
             for (float z = r.Z0; z < r.Z1 - 0.01f; z += tile)
             {

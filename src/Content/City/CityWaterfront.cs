@@ -61,9 +61,10 @@ internal static class CityWaterfront
         }
         // The visible water reaches out into the fog.
         const float reach = 1400f;
-        for (float x = -reach + 400f; x < 1500f + reach; x += 500f)
-            for (float z = z0; z < z0 + reach; z += 500f)
-                ctx.Mesh.At(x + 250f, z + 250f, CitySurface.Water).Floor(new RectXZ(x, z, x + 500f, z + 500f), w, WaterColor, 0.05f);
+        const float tile = 700f;
+        for (float x = CityLayout.MinX - reach; x < CityLayout.MaxX + reach; x += tile)
+            for (float z = z0; z < z0 + reach; z += tile)
+                ctx.Mesh.At(x + tile * 0.5f, z + tile * 0.5f, CitySurface.Water).Floor(new RectXZ(x, z, x + tile, z + tile), w, WaterColor, 0.05f);
     }
 
     /// <summary>A pad for a parked helicopter (a painted H on a raised square) and its landing zone nearby, never over the pad.</summary>
