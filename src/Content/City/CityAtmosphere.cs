@@ -10,9 +10,9 @@ public static class CityAtmosphere
     public static void Apply(RenderSettings s)
     {
         s.SunDirection = new Vector3(-0.45f, -0.72f, 0.52f);
-        s.SunColor = new Color(0.82f, 0.75f, 0.62f);
-        s.SkyAmbient = new Color(0.40f, 0.45f, 0.54f);
-        s.GroundAmbient = new Color(0.30f, 0.27f, 0.24f);
+        s.SunColor = new Color(0.80f, 0.73f, 0.60f);
+        s.SkyAmbient = new Color(0.50f, 0.54f, 0.61f);
+        s.GroundAmbient = new Color(0.40f, 0.37f, 0.33f);
         s.Fog = FogMode.Linear;
         s.FogStart = FogStart;
         s.FogEnd = FogEnd;

@@ -34,6 +34,8 @@ internal static class CityBank
         }
 
         CityInteriors.Shell(ctx, "Bank", hall, 16f, stone, Color.FromHex("#efe6d2"), 0, 1050f, 4f, y, 4.5f);
+        CityInteriors.Windows(ctx, hall, 2.2f, 7.8f, 5.5f, 2f, Color.FromHex("#34495a"), 0, 1050f, 4f);
+        CityInteriors.Windows(ctx, hall, 10.5f, 13.5f, 5.5f, 2f, Color.FromHex("#34495a"), 0, 1050f, 0f);
         var m = ctx.Mesh.At(hall.CenterX, hall.CenterZ, CitySurface.Facade, 600);
         // Portico: a row of columns before the front wall under a deep roof slab with a pediment band.
         for (int i = 0; i < 6; i++)

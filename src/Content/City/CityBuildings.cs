@@ -4,7 +4,11 @@ namespace KestrelCity.Content.City;
 internal enum FacadeStyle { Ribbon, Glass, Brick, Shopfront }
 
 /// <summary>One building: its footprint, height and look.</summary>
-internal readonly record struct BuildingSpec(RectXZ Footprint, float Height, Color Wall, Color Window, FacadeStyle Style, bool RoofBox);
+internal readonly record struct BuildingSpec(RectXZ Footprint, float Height, Color Wall, Color Window, FacadeStyle Style, bool RoofBox)
+{
+    /// <summary>The roof's colour, picked from the footprint so it stays the same for the same building.</summary>
+    public Color Roof => CityBuildings.RoofColors[(int)MathF.Abs(Footprint.X0 * 7f + Footprint.Z0 * 13f) % CityBuildings.RoofColors.Length];
+}
 
 /// <summary>
 /// Draws and collides buildings: walls with floors of windows (bands of geometry, or one textured quad per
@@ -14,7 +18,14 @@ internal readonly record struct BuildingSpec(RectXZ Footprint, float Height, Col
 internal static class CityBuildings
 {
     public const float FloorHeight = 3.4f, GroundFloor = 4.2f;
-    private static readonly Color Roof = Color.FromHex("#55575b");
+    /// <summary>Highest roof above the street: the jetpack climbs to world y 80.</summary>
+    public const float MaxHeight = 50f;
+
+    public static readonly Color[] RoofColors =
+    [
+        Color.FromHex("#55575b"), Color.FromHex("#6d6f72"), Color.FromHex("#7a756c"), Color.FromHex("#4a4d52"),
+        Color.FromHex("#66705c"), Color.FromHex("#8a8176"),
+    ];
 
     public static readonly Color[] WallColors =
     [
@@ -32,19 +43,19 @@ internal static class CityBuildings
     public static void Add(CityContext ctx, in BuildingSpec b, string name)
     {
         var f = b.Footprint;
-        float y0 = CityLayout.WalkY, top = y0 + b.Height;
+        float y0 = CityLayout.WalkY, top = y0 + MathF.Min(b.Height, MaxHeight);
         int floors = Math.Max(1, (int)((b.Height - GroundFloor) / FloorHeight) + 1);
         var m = ctx.Mesh.At(f.CenterX, f.CenterZ, CitySurface.Facade, 64 + floors * 40);
         if (CitySurfaces.FacadeTextured) TexturedWalls(m, f, y0, top, b.Wall);
         else BandedWalls(m, b, y0, top, floors);
-        m.Floor(f, top, Roof);
+        m.Floor(f, top, b.Roof);
         // A parapet lip a little darker than the walls.
         m.Walls(f, top - 0.5f, top, b.Wall * 0.85f);
         if (b.RoofBox && f.Width > 10f && f.Depth > 10f)
         {
             float w = MathF.Min(f.Width, f.Depth) * 0.3f;
             var box = new RectXZ(f.CenterX - w * 0.5f, f.CenterZ - w * 0.4f, f.CenterX + w * 0.5f, f.CenterZ + w * 0.6f);
-            m.Box(box, top, top + 2.6f, Color.FromHex("#8d9094"), Roof);
+            m.Box(box, top, top + 2.6f, Color.FromHex("#8d9094"), b.Roof);
         }
         ctx.Solid(name, f, y0 - 0.5f, top, "Untagged");
     }
@@ -90,7 +101,31 @@ internal static class CityBuildings
                 y += FloorHeight;
             }
             Band(m, pa, pc, prev, top - 0.5f, b.Wall);
+            Piers(m, pa, pc, shop ? y0 + 3.4f : y0, top - 0.5f, b.Style, b.Wall);
             if (shop) Awning(m, pa, pc, y0 + 3.5f);
+        }
+    }
+
+    /// <summary>Full-height strips standing just proud of the wall between window bays, so the bands read as windows.</summary>
+    private static void Piers(CityMeshBuffer m, Vector3 a, Vector3 c, float y0, float y1, FacadeStyle style, Color wall)
+    {
+        (float bay, float width, Color color) = style switch
+        {
+            FacadeStyle.Glass => (3.2f, 0.22f, wall * 0.75f),
+            FacadeStyle.Brick => (2.8f, 1.3f, wall),
+            _ => (3.6f, 0.7f, wall * 0.95f),
+        };
+        var along = c - a;
+        float len = along.Length();
+        int bays = (int)(len / bay);
+        if (bays < 2 || y1 <= y0) return;
+        var dir = along / len;
+        var outward = new Vector3(dir.Z, 0f, -dir.X) * 0.08f;
+        var half = dir * (width * 0.5f);
+        for (int i = 1; i < bays; i++)
+        {
+            var p = a + dir * (len * i / bays) + outward;
+            m.Quad((p - half) with { Y = y0 }, (p - half) with { Y = y1 }, (p + half) with { Y = y1 }, (p + half) with { Y = y0 }, color);
         }
     }
 

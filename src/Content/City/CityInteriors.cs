@@ -60,6 +60,31 @@ internal static class CityInteriors
         ctx.Trigger($"{name} no-flight", room.Center(y0 + height * 0.5f), new Vector3(room.Width, height, room.Depth), "CubeForWingOn");
     }
 
+    /// <summary>A row of windows on every outer wall, painted just proud of it, leaving the stretch round a door clear.</summary>
+    public static void Windows(CityContext ctx, RectXZ f, float y0, float y1, float spacing, float width, Color color, int doorSide, float doorCenter, float doorClear)
+    {
+        var m = ctx.Mesh.At(f.CenterX, f.CenterZ, CitySurface.Facade, 400);
+        for (int side = 0; side < 4; side++)
+        {
+            CityMeshBuffer.Side(f, side, out var a2, out var c2);
+            var a = new Vector3(a2.X, 0f, a2.Y);
+            var c = new Vector3(c2.X, 0f, c2.Y);
+            float len = Vector3.Distance(a, c);
+            var dir = (c - a) / len;
+            var outward = Outward(side) * 0.03f;
+            int count = (int)(len / spacing);
+            for (int i = 0; i < count; i++)
+            {
+                var p = a + dir * ((i + 0.5f) * len / count) + outward;
+                float along = side is 0 or 2 ? p.X : p.Z;
+                if (side == doorSide && MathF.Abs(along - doorCenter) < doorClear) continue;
+                var h = dir * (width * 0.5f);
+                m.Quad((p - h) with { Y = CityLayout.WalkY + y0 }, (p - h) with { Y = CityLayout.WalkY + y1 }, (p + h) with { Y = CityLayout.WalkY + y1 },
+                    (p + h) with { Y = CityLayout.WalkY + y0 }, color);
+            }
+        }
+    }
+
     /// <summary>A solid box inside a room (a counter, a pillar), drawn and collided, cut out of the walkable floor.</summary>
     public static void Furniture(CityContext ctx, string name, RectXZ r, float height, Color color)
     {

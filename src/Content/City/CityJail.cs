@@ -35,6 +35,9 @@ internal static class CityJail
         ctx.Nav.AddRectangle(gate0, FenceZ, gate1, FenceZ + t, y, NavArea.Plaza);
 
         CityInteriors.Shell(ctx, "Jail", jail, 12f, concrete, Color.FromHex("#c9c6bd"), 0, 1331.5f, 3f, FloorY, 3.2f);
+        CityInteriors.Windows(ctx, jail, 5.5f, 8.5f, 4f, 0.7f, Color.FromHex("#2a2d31"), 0, 1331.5f, 3f);
+        var m0 = ctx.Mesh.At(jail.CenterX, jail.Z0, CitySurface.Plain);
+        m0.Box(new RectXZ(1326f, FrontZ - 0.3f, 1337f, FrontZ), y + 3.5f, y + 4.6f, Color.FromHex("#2b3a4d"), Color.FromHex("#2b3a4d"));
         var annex = Color.FromHex("#8a8984");
         var w = CityBuildings.WindowColors[2];
         CityBuildings.Add(ctx, new BuildingSpec(new RectXZ(inner.X0, FrontZ, jail.X0 - 0.5f, inner.Z1), 7f, annex, w, FacadeStyle.Brick, false), "Jail annex west");

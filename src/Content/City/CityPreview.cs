@@ -32,7 +32,12 @@ public static class CityPreview
         var c = cam.AddComponent<Camera>();
         c.FarClipPlane = eye.Y > 500f ? 2000f : 1000f;
         c.FieldOfView = 60f;
-        if (eye.Y > 500f) CityBuilder.Last!.Root.GetComponent<CityChunkCulling>()!.Enabled = false;
+        if (eye.Y > 500f)
+        {
+            // The plan view: no fog and no distance culling, to see the whole layout.
+            CityBuilder.Last!.Root.GetComponent<CityChunkCulling>()!.Enabled = false;
+            scene.RootObjects[0].Runtime.GetSystem<RenderSettings>().Fog = FogMode.None;
+        }
         yield return 1f;
     }
 }

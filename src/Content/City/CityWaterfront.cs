@@ -22,6 +22,8 @@ internal static class CityWaterfront
         CityBlocks.Ground(ctx, promenade, "Promenade");
         var inner = promenade.Inset(CityLayout.Walk);
         ctx.Nav.AddRectangle(inner.X0, inner.Z0, inner.X1, inner.Z1, y, NavArea.Plaza);
+        for (float x = inner.X0; x < inner.X1; x += 100f)
+            ctx.Mesh.At(x + 50f, inner.CenterZ, CitySurface.Ground).Floor(new RectXZ(x, inner.Z0, MathF.Min(x + 100f, inner.X1), inner.Z1), y + 0.005f, Color.FromHex("#b4a58a"), 0.25f);
         for (float x = promenade.X0 + 20f; x < promenade.X1 - 10f; x += 30f)
         {
             ctx.Prop(PropKind.StreetLamp, x, CityLayout.QuayZ - 1.2f, 180f);
