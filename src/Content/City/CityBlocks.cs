@@ -27,6 +27,33 @@ internal static class CityBlocks
                 Fill(ctx, block.Inset(CityLayout.Walk), i, k);
             }
         Ground(ctx, CityLayout.Camp, "Camp ground");
+        StreetTrees(ctx);
+    }
+
+    /// <summary>Tree-lined sidewalks along the central avenue (along z) and the downtown cross street (along x).</summary>
+    private static void StreetTrees(CityContext ctx)
+    {
+        const float spacing = 15f, clear = CityLayout.RoadHalf + 9f, off = CityLayout.RoadHalf + 1.3f;
+        float ax = CityLayout.RoadX[6], cz = CityLayout.RoadZ[4];
+        for (float z = CityLayout.RoadZ[0] + spacing * 0.5f; z < CityLayout.RoadZ[^1]; z += spacing)
+        {
+            if (NearJunction(z, CityLayout.RoadZ, clear)) continue;
+            ctx.Prop(PropKind.Tree, ax - off, z, z);
+            ctx.Prop(PropKind.Tree, ax + off, z, -z);
+        }
+        for (float x = CityLayout.RoadX[0] + spacing * 0.5f; x < CityLayout.RoadX[^1]; x += spacing)
+        {
+            if (NearJunction(x, CityLayout.RoadX, clear)) continue;
+            ctx.Prop(PropKind.Tree, x, cz - off, x);
+            ctx.Prop(PropKind.Tree, x, cz + off, -x);
+        }
+    }
+
+    private static bool NearJunction(float v, float[] lines, float clear)
+    {
+        foreach (float l in lines)
+            if (MathF.Abs(v - l) < clear) return true;
+        return false;
     }
 
     public static bool IsLandmark(int i, int k)

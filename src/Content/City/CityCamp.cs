@@ -58,6 +58,7 @@ internal static class CityCamp
 
         ReadOnlySpan<Vector3> vehicles = [new(1398f, y, 1150f), new(1412f, y, 1178f), new(1432f, y, 1148f), new(1396f, y, 1120f)];
         for (int i = 0; i < vehicles.Length; i++) ctx.Place(CityPlaces.CampVehicle(i + 1), vehicles[i], 90f);
+        for (int i = 0; i < 3; i++) ctx.Map.ParkingSpots.Add((new Vector3(1488f, y, 1176f + i * 4.5f), 270f));
         ReadOnlySpan<Vector3> robots = [new(1390f, y, 1182f), new(1425f, y, 1130f), new(1444f, y, 1184f), new(1470f, y, 1178f), new(1412f, y, 1110f), new(1442f, y, 1104f)];
         for (int i = 0; i < robots.Length; i++) ctx.Place(CityPlaces.CampRobot(i + 1), robots[i], 270f);
         ctx.Place(CityPlaces.CampGate, new Vector3(inner.X0 - 2f, y, 1160f), 90f);

@@ -18,7 +18,10 @@ internal static class CityDistricts
         var park = police with { Z1 = 1385f };
         OpenGround(ctx, park, Color.FromHex("#5c5e62"));
         for (float x = park.X0 + 4f; x < park.X1 - 3f; x += 3.2f)
+        {
             ctx.Mesh.At(x, park.Z1, CitySurface.Ground).Floor(new RectXZ(x, park.Z1 - 6f, x + 0.12f, park.Z1 - 0.5f), y + 0.02f, Color.FromHex("#e8e6df"));
+            if (x + 3.2f < park.X1 - 3f) ctx.Map.ParkingSpots.Add((new Vector3(x + 1.6f, y, park.Z1 - 3.2f), 180f));
+        }
         CityBuildings.Add(ctx, new BuildingSpec(new RectXZ(police.X0 + 4f, 1386f, police.X1 - 4f, police.Z1), 14f, Color.FromHex("#dfe4ea"), Color.FromHex("#2d4a6e"), FacadeStyle.Ribbon, true), "Police station");
         ctx.Mesh.At(police.CenterX, 1386f, CitySurface.Plain).Box(new RectXZ(police.CenterX - 8f, 1385.6f, police.CenterX + 8f, 1386f), y + 4.6f, y + 5.6f, Color.FromHex("#1f4f9a"), Color.FromHex("#1f4f9a"));
         ctx.Place(CityPlaces.PoliceVan, new Vector3(870f, y, 1364f), 90f);
@@ -29,6 +32,7 @@ internal static class CityDistricts
         CityBuildings.Add(ctx, new BuildingSpec(new RectXZ(docks.X0, 1569f, docks.CenterX - 1f, docks.Z1), 10f, Color.FromHex("#7a8a8f"), Color.FromHex("#3a4448"), FacadeStyle.Brick, false), "Warehouse 1");
         CityBuildings.Add(ctx, new BuildingSpec(new RectXZ(docks.CenterX + 1f, 1569f, docks.X1, docks.Z1), 12f, Color.FromHex("#9b6a4e"), Color.FromHex("#3a4448"), FacadeStyle.Brick, false), "Warehouse 2");
         for (int i = 0; i < 6; i++) ctx.Prop(PropKind.Crate, docks.X0 + 6f + i * 2.2f, 1562f + (i % 2) * 2.2f, i * 17f);
+        for (int i = 0; i < 5; i++) ctx.Map.ParkingSpots.Add((new Vector3(docks.X1 - 4f, y, dockYard.Z0 + 6f + i * 4f), 270f));
         ctx.Place(CityPlaces.VanDropOff, new Vector3(690f, y, 1545f), 0f);
         ctx.Place(CityPlaces.BossDropOff, new Vector3(708f, y, 1556f), 0f);
         ctx.Place(CityPlaces.RivalBoss, new Vector3(668f, y, 1552f), 90f);

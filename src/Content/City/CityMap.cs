@@ -38,6 +38,9 @@ public sealed class CityMap(Transform root, int seed)
     /// <summary>Robot patrol points on open ground, well over 25 apart.</summary>
     public List<Vector3> PatrolPoints { get; } = new();
 
+    /// <summary>Parking bays off the roads (position on the ground, yaw the car faces): car parks, yards and the camp.</summary>
+    public List<(Vector3 Position, float Yaw)> ParkingSpots { get; } = new();
+
     /// <summary>Street lamp heads (for lights lit near the player).</summary>
     public List<Vector3> LampPositions { get; } = new();
 

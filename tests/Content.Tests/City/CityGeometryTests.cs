@@ -119,4 +119,26 @@ public sealed class CityGeometryTests(CityFixture fixture, ITestOutputHelper out
         var hits = Physics.RaycastAll(from, new Vector3(dx, 0f, dz), 200f, Physics.AllLayers);
         Assert.Contains(hits, h => h.Collider!.GameObject.Name == "Invisible wall");
     }
+
+    [Fact]
+    public void Chunks_beyond_the_fog_and_far_street_furniture_are_switched_off()
+    {
+        var map = fixture.Use();
+        var cam = new SceneObject("Culling camera") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = new Vector3(470f, 31f, 960f);
+        cam.AddComponent<Camera>();
+        fixture.Runtime.Run(2);
+        var eye = cam.Transform.Position;
+        int on = 0, off = 0;
+        foreach (var r in map.Chunks)
+        {
+            float d = MathF.Sqrt(r.Bounds.SqrDistance(eye));
+            bool detail = r.GameObject.Name.EndsWith(" detail", StringComparison.Ordinal);
+            if (d > CityAtmosphere.FogEnd + 40f || (detail && d > 170f)) { Assert.False(r.Enabled, r.GameObject.Name); off++; }
+            if (d < 100f) { Assert.True(r.Enabled, r.GameObject.Name); on++; }
+        }
+        EngineObject.Destroy(cam);
+        fixture.Runtime.Run(2);
+        Assert.True(on > 0 && off > 0, $"{on} near, {off} far");
+    }
 }

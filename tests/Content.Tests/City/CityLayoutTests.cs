@@ -111,6 +111,19 @@ public sealed class CityLayoutTests(CityFixture fixture) : IClassFixture<CityFix
         }
     }
 
+    [Fact]
+    public void Parking_spots_lie_on_open_walkable_ground()
+    {
+        var map = fixture.Use();
+        Assert.True(map.ParkingSpots.Count >= 10);
+        foreach (var (p, _) in map.ParkingSpots)
+        {
+            Assert.True(NavMesh.SamplePosition(p, out var nav, 0.5f, NavMesh.AllAreas), $"parking spot {p}");
+            Assert.False(Physics.CheckSphere(p + new Vector3(0f, 1.2f, 0f), 1f, 1, QueryTriggerInteraction.Ignore), $"parking spot {p} is blocked");
+            Assert.NotEqual(NavArea.Sidewalk, map.NavMesh!.GetPolygonArea(nav.polygon));
+        }
+    }
+
     internal static bool InZone(CityMap map, string tag, Vector3 p)
     {
         if (!map.Zones.TryGetValue(tag, out var zones)) return false;
