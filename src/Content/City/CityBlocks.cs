@@ -23,7 +23,7 @@ internal static class CityBlocks
                 if (CityLayout.InCamp(i, k)) continue;
                 var block = CityLayout.Block(i, k);
                 Ground(ctx, block, $"Block {i},{k}");
-                if (k == CityLayout.BlockRows || IsLandmark(i, k)) continue;
+                if (k == CityLayout.BlockRows || CityLayout.IsLandmark(i, k)) continue;
                 Fill(ctx, block.Inset(CityLayout.Walk), i, k);
             }
         Ground(ctx, CityLayout.Camp, "Camp ground");
@@ -55,12 +55,6 @@ internal static class CityBlocks
             if (MathF.Abs(v - l) < clear) return true;
         return false;
     }
-
-    public static bool IsLandmark(int i, int k)
-        => (i, k) == CityLayout.SquareBlock || (i, k) == CityLayout.ShopsBlock || (i, k) == CityLayout.BankBlock
-        || (i, k) == CityLayout.JailBlock || (i, k) == CityLayout.ParkBlock || (i, k) == CityLayout.GardenBlock
-        || (i, k) == CityLayout.PoliceBlock || (i, k) == CityLayout.DocksBlock || (i, k) == CityLayout.YardBlock
-        || (i, k) == CityLayout.MansionBlock;
 
     /// <summary>The sidewalk ring, the kerb, the lot ground, the block's ground collider and its street furniture.</summary>
     public static void Ground(CityContext ctx, RectXZ b, string name)
@@ -148,15 +142,34 @@ internal static class CityBlocks
                 CityBuildings.WallColors[rnd.Next(CityBuildings.WallColors.Length)], window, FacadeStyle.Ribbon, true), name + "b");
             return;
         }
+        if (height > 30f && f.Width > 24f && f.Depth > 24f && ctx.Chance(0.6))
+        {
+            // A tower on a podium: the podium's roof is the tower's base.
+            float podium = ctx.Range(8f, 13f);
+            CityBuildings.Add(ctx, new BuildingSpec(f, podium, wall * 0.9f, window, style == FacadeStyle.Glass ? FacadeStyle.Shopfront : style, false), name + " podium");
+            CityBuildings.Add(ctx, new BuildingSpec(f.Inset(ctx.Range(3f, 6f)), height, wall, window, style, ctx.Chance(0.7), podium), name);
+            return;
+        }
         CityBuildings.Add(ctx, new BuildingSpec(f, height, wall, window, style, ctx.Chance(0.5)), name);
     }
 
-    /// <summary>An open yard between buildings: a parking lot with a couple of crates.</summary>
+    /// <summary>An open yard between buildings: a walled parking lot with a couple of crates.</summary>
     private static void Yard(CityContext ctx, RectXZ lot)
     {
+        const float y = CityLayout.WalkY, t = 0.3f, h = 1.6f;
         var m = ctx.Mesh.At(lot.CenterX, lot.CenterZ, CitySurface.Ground);
-        m.Floor(lot, CityLayout.WalkY + 0.005f, Color.FromHex("#5f6064"), 0.25f);
-        m.Walls(lot, CityLayout.WalkY, CityLayout.WalkY + 1.6f, Color.FromHex("#8a8580"));
+        m.Floor(lot, y + 0.005f, Color.FromHex("#5f6064"), 0.25f);
+        var wall = Color.FromHex("#8a8580");
+        Span<RectXZ> sides =
+        [
+            lot with { Z1 = lot.Z0 + t }, lot with { Z0 = lot.Z1 - t },
+            new(lot.X0, lot.Z0 + t, lot.X0 + t, lot.Z1 - t), new(lot.X1 - t, lot.Z0 + t, lot.X1, lot.Z1 - t),
+        ];
+        foreach (var r in sides)
+        {
+            m.Box(r, y, y + h, wall, wall * 1.1f);
+            ctx.Solid("Yard wall", r, y, y + h);
+        }
         ctx.Prop(PropKind.Crate, lot.CenterX - 3f, lot.CenterZ, 15f);
         ctx.Prop(PropKind.Crate, lot.CenterX + 2f, lot.CenterZ + 2f, 40f);
     }

@@ -4,7 +4,7 @@ namespace KestrelCity.Content.City;
 internal enum FacadeStyle { Ribbon, Glass, Brick, Shopfront }
 
 /// <summary>One building: its footprint, height and look.</summary>
-internal readonly record struct BuildingSpec(RectXZ Footprint, float Height, Color Wall, Color Window, FacadeStyle Style, bool RoofBox)
+internal readonly record struct BuildingSpec(RectXZ Footprint, float Height, Color Wall, Color Window, FacadeStyle Style, bool RoofBox, float Base = 0f)
 {
     /// <summary>The roof's colour, picked from the footprint so it stays the same for the same building.</summary>
     public Color Roof => CityBuildings.RoofColors[(int)MathF.Abs(Footprint.X0 * 7f + Footprint.Z0 * 13f) % CityBuildings.RoofColors.Length];
@@ -43,8 +43,8 @@ internal static class CityBuildings
     public static void Add(CityContext ctx, in BuildingSpec b, string name)
     {
         var f = b.Footprint;
-        float y0 = CityLayout.WalkY, top = y0 + MathF.Min(b.Height, MaxHeight);
-        int floors = Math.Max(1, (int)((b.Height - GroundFloor) / FloorHeight) + 1);
+        float y0 = CityLayout.WalkY + b.Base, top = CityLayout.WalkY + MathF.Min(b.Height, MaxHeight);
+        int floors = Math.Max(1, (int)((b.Height - b.Base - GroundFloor) / FloorHeight) + 1);
         var m = ctx.Mesh.At(f.CenterX, f.CenterZ, CitySurface.Facade, 64 + floors * 40);
         if (CitySurfaces.FacadeTextured) TexturedWalls(m, f, y0, top, b.Wall);
         else BandedWalls(m, b, y0, top, floors);
@@ -88,7 +88,7 @@ internal static class CityBuildings
             var pc = new Vector3(c.X, 0f, c.Y);
             float y = y0;
             // Ground floor: a shop window band, or plain wall with a low window band.
-            bool shop = b.Style == FacadeStyle.Shopfront;
+            bool shop = b.Style == FacadeStyle.Shopfront && b.Base == 0f;
             Band(m, pa, pc, y, y + (shop ? 0.5f : 1.2f), b.Wall * 0.8f);
             Band(m, pa, pc, y + (shop ? 0.5f : 1.2f), y + (shop ? 3.4f : 3.0f), shop ? Color.FromHex("#5d7d8f") : b.Window);
             y += GroundFloor;
@@ -103,6 +103,7 @@ internal static class CityBuildings
             Band(m, pa, pc, prev, top - 0.5f, b.Wall);
             Piers(m, pa, pc, shop ? y0 + 3.4f : y0, top - 0.5f, b.Style, b.Wall);
             if (shop) Awning(m, pa, pc, y0 + 3.5f);
+            else if (b.Base == 0f) Entrance(m, pa, pc, y0, b.Window * 0.7f);
         }
     }
 
@@ -127,6 +128,18 @@ internal static class CityBuildings
             var p = a + dir * (len * i / bays) + outward;
             m.Quad((p - half) with { Y = y0 }, (p - half) with { Y = y1 }, (p + half) with { Y = y1 }, (p + half) with { Y = y0 }, color);
         }
+    }
+
+    /// <summary>A dark doorway in the middle of a ground-floor wall.</summary>
+    private static void Entrance(CityMeshBuffer m, Vector3 a, Vector3 c, float y0, Color color)
+    {
+        var along = c - a;
+        float len = along.Length();
+        if (len < 8f) return;
+        var dir = along / len;
+        var p = a + along * 0.5f + new Vector3(dir.Z, 0f, -dir.X) * 0.03f;
+        var h = dir * 1.1f;
+        m.Quad((p - h) with { Y = y0 }, (p - h) with { Y = y0 + 2.6f }, (p + h) with { Y = y0 + 2.6f }, (p + h) with { Y = y0 }, color);
     }
 
     private static void Band(CityMeshBuffer m, Vector3 a, Vector3 c, float y0, float y1, Color color)

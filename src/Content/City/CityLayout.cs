@@ -68,6 +68,11 @@ public static class CityLayout
     /// <summary>The military camp covers columns 11–12 of rows 2–3: the road between them is left out.</summary>
     public static readonly RectXZ Camp = new(RoadX[10] + RoadHalf, RoadZ[1] + RoadHalf, MaxX, RoadZ[3] - RoadHalf);
 
+    /// <summary>Blocks built by hand (squares, parks, the shops, the bank, the jail and the mission districts), not filled with ordinary buildings.</summary>
+    public static bool IsLandmark(int i, int k)
+        => (i, k) == SquareBlock || (i, k) == ShopsBlock || (i, k) == BankBlock || (i, k) == JailBlock || (i, k) == ParkBlock
+        || (i, k) == GardenBlock || (i, k) == PoliceBlock || (i, k) == DocksBlock || (i, k) == YardBlock || (i, k) == MansionBlock;
+
     public static bool InCamp(int i, int k) => i >= 11 && k >= 2 && k <= 3;
 
     /// <summary>Road stretches that are not built: the ones inside the camp.</summary>

@@ -72,17 +72,29 @@ public sealed class CityGeometryTests(CityFixture fixture, ITestOutputHelper out
     public void Building_colliders_block_rays()
     {
         var map = fixture.Use();
-        int checkedBuildings = 0;
+        int buildings = 0;
         foreach (var c in map.Root.GameObject.GetComponentsInChildren<BoxCollider>())
         {
-            if (!c.GameObject.Name.StartsWith("Building ", StringComparison.Ordinal) || checkedBuildings++ % 7 != 0) continue;
+            if (!c.GameObject.Name.StartsWith("Building ", StringComparison.Ordinal)) continue;
+            buildings++;
             Assert.Equal(0, c.GameObject.Layer);
+            Assert.False(c.IsTrigger);
             var b = c.Bounds;
-            var from = new Vector3(b.Min.X - 3f, 31f, b.Center.Z);
-            Assert.True(Physics.Raycast(from, Vector3.UnitX, out var hit, b.Size.X + 6f), c.GameObject.Name);
-            Assert.InRange(hit.Point.X, b.Min.X - 0.05f, b.Min.X + 0.05f);
+            Assert.True(b.Max.Y <= 80f, $"{c.GameObject.Name} roof at {b.Max.Y} is out of jetpack reach");
+            Assert.True(Physics.Raycast(new Vector3(b.Center.X, b.Max.Y + 5f, b.Center.Z), -Vector3.UnitY, out var down, 10f), c.GameObject.Name);
+            Assert.Same(c, down.Collider);
         }
-        Assert.True(checkedBuildings > 200, $"only {checkedBuildings} buildings");
+        Assert.True(buildings > 300, $"only {buildings} buildings");
+        // From the sidewalk, a ray at waist height into an ordinary block stops at a wall before the block's middle.
+        for (int i = 0; i < CityLayout.BlockColumns; i++)
+            for (int k = 1; k < CityLayout.BlockRows - 1; k++)
+            {
+                var block = CityLayout.Block(i, k);
+                if (block.Width < 60f || block.Depth < 60f || CityLayout.InCamp(i, k) || CityLayout.IsLandmark(i, k)) continue;
+                var from = new Vector3(block.X0 + 2f, 29.8f, block.CenterZ + 7f);
+                Assert.True(Physics.Raycast(from, Vector3.UnitX, out var hit, block.Width * 0.5f), $"block {i},{k}: nothing stops a ray from {from}");
+                Assert.True(hit.Point.X > from.X + 1f);
+            }
     }
 
     [Fact]
