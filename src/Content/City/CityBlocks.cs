@@ -137,8 +137,8 @@ internal static class CityBlocks
         if (ctx.Chance(0.25) && f.Width > 24f)
         {
             float split = f.X0 + f.Width * ctx.Range(0.4f, 0.6f);
-            CityBuildings.Add(ctx, new BuildingSpec(f with { X1 = split }, height, wall, window, style, ctx.Chance(0.5)), name + "a");
-            CityBuildings.Add(ctx, new BuildingSpec(f with { X0 = split }, MathF.Max(7f, height * ctx.Range(0.5f, 0.8f)),
+            CityBuildings.Add(ctx, new BuildingPlan(f with { X1 = split }, height, wall, window, style, ctx.Chance(0.5)), name + "a");
+            CityBuildings.Add(ctx, new BuildingPlan(f with { X0 = split }, MathF.Max(7f, height * ctx.Range(0.5f, 0.8f)),
                 CityBuildings.WallColors[rnd.Next(CityBuildings.WallColors.Length)], window, FacadeStyle.Ribbon, true), name + "b");
             return;
         }
@@ -146,11 +146,11 @@ internal static class CityBlocks
         {
             // A tower on a podium: the podium's roof is the tower's base.
             float podium = ctx.Range(8f, 13f);
-            CityBuildings.Add(ctx, new BuildingSpec(f, podium, wall * 0.9f, window, style == FacadeStyle.Glass ? FacadeStyle.Shopfront : style, false), name + " podium");
-            CityBuildings.Add(ctx, new BuildingSpec(f.Inset(ctx.Range(3f, 6f)), height, wall, window, style, ctx.Chance(0.7), podium), name);
+            CityBuildings.Add(ctx, new BuildingPlan(f, podium, wall * 0.9f, window, style == FacadeStyle.Glass ? FacadeStyle.Shopfront : style, false), name + " podium");
+            CityBuildings.Add(ctx, new BuildingPlan(f.Inset(ctx.Range(3f, 6f)), height, wall, window, style, ctx.Chance(0.7), podium), name);
             return;
         }
-        CityBuildings.Add(ctx, new BuildingSpec(f, height, wall, window, style, ctx.Chance(0.5)), name);
+        CityBuildings.Add(ctx, new BuildingPlan(f, height, wall, window, style, ctx.Chance(0.5)), name);
     }
 
     /// <summary>An open yard between buildings: a walled parking lot with a couple of crates.</summary>

@@ -4,7 +4,7 @@ namespace KestrelCity.Content.City;
 internal enum FacadeStyle { Ribbon, Glass, Brick, Shopfront }
 
 /// <summary>One building: its footprint, height and look.</summary>
-internal readonly record struct BuildingSpec(RectXZ Footprint, float Height, Color Wall, Color Window, FacadeStyle Style, bool RoofBox, float Base = 0f)
+internal readonly record struct BuildingPlan(RectXZ Footprint, float Height, Color Wall, Color Window, FacadeStyle Style, bool RoofBox, float Base = 0f)
 {
     /// <summary>The roof's colour, picked from the footprint so it stays the same for the same building.</summary>
     public Color Roof => CityBuildings.RoofColors[(int)MathF.Abs(Footprint.X0 * 7f + Footprint.Z0 * 13f) % CityBuildings.RoofColors.Length];
@@ -40,7 +40,7 @@ internal static class CityBuildings
     ];
 
     /// <summary>Adds a building's geometry and its collider.</summary>
-    public static void Add(CityContext ctx, in BuildingSpec b, string name)
+    public static void Add(CityContext ctx, in BuildingPlan b, string name)
     {
         var f = b.Footprint;
         float y0 = CityLayout.WalkY + b.Base, top = CityLayout.WalkY + MathF.Min(b.Height, MaxHeight);
@@ -72,7 +72,7 @@ internal static class CityBuildings
     }
 
     /// <summary>Alternating bands of wall and window per floor; shop fronts get a tall glazed ground floor and an awning.</summary>
-    private static void BandedWalls(CityMeshBuffer m, in BuildingSpec b, float y0, float top, int floors)
+    private static void BandedWalls(CityMeshBuffer m, in BuildingPlan b, float y0, float top, int floors)
     {
         var f = b.Footprint;
         (float sill, float head) = b.Style switch

@@ -80,7 +80,7 @@ internal static class CityCamp
 
     private static void Block(CityContext ctx, string name, RectXZ r, float height, Color color)
     {
-        CityBuildings.Add(ctx, new BuildingSpec(r, height, color, Color.FromHex("#2a2f2a"), FacadeStyle.Brick, false), name);
+        CityBuildings.Add(ctx, new BuildingPlan(r, height, color, Color.FromHex("#2a2f2a"), FacadeStyle.Brick, false), name);
         ctx.Nav.AddRectangle(r.X0, r.Z0, r.X1, r.Z1, CityLayout.WalkY, NavArea.NotWalkable);
     }
 }

@@ -40,9 +40,9 @@ internal static class CityJail
         m0.Box(new RectXZ(1326f, FrontZ - 0.3f, 1337f, FrontZ), y + 3.5f, y + 4.6f, Color.FromHex("#2b3a4d"), Color.FromHex("#2b3a4d"));
         var annex = Color.FromHex("#8a8984");
         var w = CityBuildings.WindowColors[2];
-        CityBuildings.Add(ctx, new BuildingSpec(new RectXZ(inner.X0, FrontZ, jail.X0 - 0.5f, inner.Z1), 7f, annex, w, FacadeStyle.Brick, false), "Jail annex west");
-        CityBuildings.Add(ctx, new BuildingSpec(new RectXZ(jail.X1 + 0.5f, FrontZ, inner.X1, inner.Z1), 7f, annex, w, FacadeStyle.Brick, false), "Jail annex east");
-        CityBuildings.Add(ctx, new BuildingSpec(new RectXZ(jail.X0, jail.Z1 + 0.5f, jail.X1, inner.Z1), 5f, annex, w, FacadeStyle.Brick, false), "Jail annex north");
+        CityBuildings.Add(ctx, new BuildingPlan(new RectXZ(inner.X0, FrontZ, jail.X0 - 0.5f, inner.Z1), 7f, annex, w, FacadeStyle.Brick, false), "Jail annex west");
+        CityBuildings.Add(ctx, new BuildingPlan(new RectXZ(jail.X1 + 0.5f, FrontZ, inner.X1, inner.Z1), 7f, annex, w, FacadeStyle.Brick, false), "Jail annex east");
+        CityBuildings.Add(ctx, new BuildingPlan(new RectXZ(jail.X0, jail.Z1 + 0.5f, jail.X1, inner.Z1), 5f, annex, w, FacadeStyle.Brick, false), "Jail annex north");
 
         // Cells: partitions west of the bars, the bars themselves (one collider), a guard tower at each front corner of the yard.
         var m = ctx.Mesh.At(jail.CenterX, jail.CenterZ, CitySurface.Plain, 800);

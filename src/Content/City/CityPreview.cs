@@ -18,6 +18,8 @@ public static class CityPreview
         ("jail", new Vector3(1320f, 30.6f, 1432f), new Vector3(1332f, 32f, 1460f)),
         ("harbour", new Vector3(760f, 31f, 1626f), new Vector3(700f, 29f, 1660f)),
         ("camp", new Vector3(1352f, 36f, 1160f), new Vector3(1430f, 29f, 1160f)),
+        ("bank-inside", new Vector3(1045.43f, 30.4f, 1392.55f), new Vector3(1065f, 30f, 1410f)),
+        ("jail-inside", new Vector3(1329.59f, 30.4f, 1458.085f), new Vector3(1310f, 30f, 1457f)),
         ("above", new Vector3(860f, 260f, 980f), new Vector3(980f, 28f, 1330f)),
         ("top", new Vector3(960f, 900f, 1240f), new Vector3(960f, 28f, 1300f)),
     ];

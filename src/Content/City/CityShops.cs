@@ -19,7 +19,7 @@ internal static class CityShops
     {
         var inner = CityLayout.Block(CityLayout.ShopsBlock.I, CityLayout.ShopsBlock.K).Inset(CityLayout.Walk);
         var forecourt = inner with { X1 = FrontX };
-        ctx.Mesh.At(forecourt.CenterX, forecourt.CenterZ, CitySurface.Ground).Floor(forecourt, CityLayout.WalkY + 0.005f, Color.FromHex("#c4b7a2"), 0.25f);
+        ctx.Mesh.At(forecourt.CenterX, forecourt.CenterZ, CitySurface.Ground).Floor(forecourt, CityLayout.WalkY + 0.005f, Color.FromHex("#ad9f88"), 0.25f);
         ctx.Nav.AddRectangle(forecourt.X0, forecourt.Z0, forecourt.X1, forecourt.Z1, CityLayout.WalkY, NavArea.Plaza);
 
         Shop(ctx, "Gun shop", new RectXZ(FrontX, 1219f, 786f, 1239f), ShopExit.Z, Color.FromHex("#6d2e2a"), Color.FromHex("#1f1f22"),
@@ -28,10 +28,10 @@ internal static class CityShops
             "CustomShop", "CustomShopIn", "door3", "door4");
 
         var w = CityBuildings.WindowColors[1];
-        CityBuildings.Add(ctx, new BuildingSpec(new RectXZ(FrontX, 1206f, 786f, 1218f), 9f, CityBuildings.WallColors[4], w, FacadeStyle.Brick, false), "Shops filler a");
-        CityBuildings.Add(ctx, new BuildingSpec(new RectXZ(FrontX, inner.Z0, 786f, 1180f), 6f, CityBuildings.WallColors[9], w, FacadeStyle.Shopfront, false), "Shops filler b");
-        CityBuildings.Add(ctx, new BuildingSpec(new RectXZ(787f, inner.Z0, inner.X1, 1204f), 14f, CityBuildings.WallColors[2], w, FacadeStyle.Ribbon, true), "Shops filler c");
-        CityBuildings.Add(ctx, new BuildingSpec(new RectXZ(787f, 1205f, inner.X1, inner.Z1), 18f, CityBuildings.WallColors[7], w, FacadeStyle.Ribbon, true), "Shops filler d");
+        CityBuildings.Add(ctx, new BuildingPlan(new RectXZ(FrontX, 1206f, 786f, 1218f), 9f, CityBuildings.WallColors[4], w, FacadeStyle.Brick, false), "Shops filler a");
+        CityBuildings.Add(ctx, new BuildingPlan(new RectXZ(FrontX, inner.Z0, 786f, 1180f), 6f, CityBuildings.WallColors[9], w, FacadeStyle.Shopfront, false), "Shops filler b");
+        CityBuildings.Add(ctx, new BuildingPlan(new RectXZ(787f, inner.Z0, inner.X1, 1204f), 14f, CityBuildings.WallColors[2], w, FacadeStyle.Ribbon, true), "Shops filler c");
+        CityBuildings.Add(ctx, new BuildingPlan(new RectXZ(787f, 1205f, inner.X1, inner.Z1), 18f, CityBuildings.WallColors[7], w, FacadeStyle.Ribbon, true), "Shops filler d");
 
         ctx.Prop(PropKind.Bench, 750f, 1212f, 90f);
         ctx.Prop(PropKind.Tree, 751f, 1178f);
