@@ -1,3 +1,5 @@
+using KestrelCity.Engine.Rendering;
+
 namespace KestrelCity.Content.City;
 
 /// <summary>How a building's walls are drawn.</summary>
@@ -39,6 +41,8 @@ internal static class CityBuildings
         Color.FromHex("#2e3f52"), Color.FromHex("#3b5168"), Color.FromHex("#27323d"), Color.FromHex("#4a6378"),
     ];
 
+    private static readonly Mesh Tank = Primitives.Cylinder(1.3f, 2.8f, Color.White, 10, "water tank");
+
     /// <summary>Adds a building's geometry and its collider.</summary>
     public static void Add(CityContext ctx, in BuildingPlan b, string name)
     {
@@ -56,6 +60,13 @@ internal static class CityBuildings
             float w = MathF.Min(f.Width, f.Depth) * 0.3f;
             var box = new RectXZ(f.CenterX - w * 0.5f, f.CenterZ - w * 0.4f, f.CenterX + w * 0.5f, f.CenterZ + w * 0.6f);
             m.Box(box, top, top + 2.6f, Color.FromHex("#8d9094"), b.Roof);
+            if (b.Height > 20f)
+            {
+                // A water tank on legs beside the roof-top box.
+                var at = new Vector3(f.X0 + MathF.Min(4f, f.Width * 0.2f), top + 1.2f, f.Z0 + MathF.Min(4f, f.Depth * 0.2f));
+                m.Part(Tank, Matrix4x4.CreateTranslation(at + new Vector3(0f, 1.4f, 0f)), Color.FromHex("#7b6a58"));
+                m.Box(at with { Y = top + 0.6f }, new Vector3(1.6f, 1.2f, 1.6f), 0f, Color.FromHex("#4b4d50"));
+            }
         }
         ctx.Solid(name, f, y0 - 0.5f, top, "Untagged");
     }

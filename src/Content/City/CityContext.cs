@@ -53,12 +53,12 @@ internal sealed class CityContext
     public SceneObject Solid(string name, RectXZ r, float y0, float y1, string tag = "Untagged", Transform? parent = null)
         => Solid(name, new Vector3(r.CenterX, (y0 + y1) * 0.5f, r.CenterZ), new Vector3(r.Width, y1 - y0, r.Depth), tag, parent);
 
-    /// <summary>A trigger box tagged <paramref name="tag"/>, listed in the map's zones.</summary>
-    public SceneObject Trigger(string name, Vector3 center, Vector3 size, string tag, Transform? parent = null)
+    /// <summary>A trigger box tagged <paramref name="tag"/>, listed in the map's zones when <paramref name="listed"/>.</summary>
+    public SceneObject Trigger(string name, Vector3 center, Vector3 size, string tag, Transform? parent = null, bool listed = true)
     {
         var o = Solid(name, center, size, tag, parent ?? Zones);
         o.GetComponent<BoxCollider>()!.IsTrigger = true;
-        Map.AddZone(o);
+        if (listed) Map.AddZone(o);
         return o;
     }
 

@@ -48,8 +48,14 @@ internal static class CityParks
         p.Box(new RectXZ(c.X - 1.6f, c.Z - 1.6f, c.X + 1.6f, c.Z + 1.6f), y + 3.2f, y + 3.5f, stone, Color.FromHex("#4f86a8"));
         ctx.Solid("Fountain", basin, y, y + 0.7f);
         ctx.Nav.AddRectangle(basin.X0, basin.Z0, basin.X1, basin.Z1, y, NavArea.NotWalkable);
+        var planter = Color.FromHex("#8c8273");
         foreach (var (dx, dz) in (ReadOnlySpan<(float, float)>)[(-1, -1), (1, -1), (-1, 1), (1, 1)])
         {
+            var bed = new RectXZ(c.X + dx * 18f - 3f, c.Z + dz * 14f - 1.5f, c.X + dx * 18f + 3f, c.Z + dz * 14f + 1.5f);
+            p.Walls(bed, y, y + 0.6f, planter);
+            p.Floor(bed, y + 0.6f, Grass);
+            ctx.Solid("Planter", bed, y, y + 0.6f);
+            ctx.Nav.AddRectangle(bed.X0, bed.Z0, bed.X1, bed.Z1, y, NavArea.NotWalkable);
             ctx.Prop(PropKind.Tree, c.X + dx * 26f, c.Z + dz * 26f);
             ctx.Prop(PropKind.Bench, c.X + dx * 10f, c.Z + dz * 3f, dx > 0 ? 90f : 270f);
         }

@@ -90,7 +90,7 @@ internal static class CityWaterfront
 
         var size = new Vector3(18f, 12f, 18f);
         var zoneBounds = new Bounds(landing + new Vector3(0f, size.Y * 0.5f, 0f), size);
-        var zone = ctx.Trigger(name + " landing zone", zoneBounds.Center, size, "Untagged");
+        var zone = ctx.Trigger(name + " landing zone", zoneBounds.Center, size, "Untagged", listed: false);
         ctx.Map.Helipads.Add(new CityHelipad(name, center, yaw, zoneBounds, zone));
         ctx.Place(name, center, yaw);
     }
