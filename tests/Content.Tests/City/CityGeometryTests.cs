@@ -69,6 +69,32 @@ public sealed class CityGeometryTests(CityFixture fixture, ITestOutputHelper out
     }
 
     [Fact]
+    public void No_view_down_a_street_from_any_junction_exceeds_the_budget()
+    {
+        var map = fixture.Use();
+        var cam = new SceneObject("Scan camera") { Tag = Camera.MainCameraTag };
+        cam.AddComponent<Camera>();
+        var rs = fixture.Runtime.GetSystem<RenderSystem>();
+        int worst = 0, worstDraws = 0;
+        Vector3 worstAt = default;
+        foreach (var j in map.Junctions)
+            foreach (var dir in (Vector3[])[Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ])
+            {
+                cam.Transform.Position = j.Center + new Vector3(0f, 1.8f, 0f) - dir * 5f;
+                cam.Transform.LookAt(cam.Transform.Position + dir);
+                fixture.Runtime.Run(2);
+                int triangles = 0;
+                foreach (ref readonly var item in rs.Opaque) triangles += item.Mesh.GetSubMesh(item.SubMesh).IndexCount / 3;
+                if (triangles > worst) (worst, worstDraws, worstAt) = (triangles, rs.Opaque.Length, cam.Transform.Position);
+            }
+        EngineObject.Destroy(cam);
+        fixture.Runtime.Run(1);
+        output.WriteLine($"worst street view: {worst} triangles, {worstDraws} draws, from {worstAt}");
+        Assert.InRange(worst, 1, 60000);
+        Assert.InRange(worstDraws, 1, 150);
+    }
+
+    [Fact]
     public void Building_colliders_block_rays()
     {
         var map = fixture.Use();
