@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using KestrelCity.Engine.RaylibHost.Debug;
 using KestrelCity.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -22,9 +23,13 @@ public sealed class WindowHost
         this.runtime = runtime;
         Options = options ?? new WindowHostOptions();
         modules.AddRange(hostModules);
+        DebugView = new DebugView(Options.DebugView);
     }
 
     public WindowHostOptions Options { get; }
+
+    /// <summary>The physics and navigation overlay (F3 shows it, F4 cycles its content).</summary>
+    public DebugView DebugView { get; }
 
     /// <summary>Available while <see cref="Run"/> runs (draw-call and triangle counts for the benchmark).</summary>
     public RaylibRenderer? Renderer { get; private set; }
@@ -90,6 +95,7 @@ public sealed class WindowHost
         {
             if (RL.WindowShouldClose()) break;
             if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+            DebugView.HandleKeys();
             bool nowFocused = RL.IsWindowFocused();
             if (nowFocused != focused)
             {
@@ -108,6 +114,7 @@ public sealed class WindowHost
             clock.Restart();
             RL.BeginDrawing();
             renderer.DrawFrame(runtime);
+            DebugView.Draw(runtime);
             if (last && Options.ScreenshotPath is { } shot)
             {
                 Raylib_cs.Rlgl.DrawRenderBatchActive();
