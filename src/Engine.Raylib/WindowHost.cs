@@ -17,6 +17,7 @@ public sealed class WindowHost
     private readonly List<IHostModule> modules = new();
     private readonly HashSet<IHostModule> failed = new();
     private int appliedFrameRate = int.MinValue;
+    private bool cursorLocked;
 
     public WindowHost(Runtime runtime, WindowHostOptions? options = null, params IHostModule[] hostModules)
     {
@@ -103,6 +104,7 @@ public sealed class WindowHost
                 runtime.SetApplicationPaused(!focused);
             }
             ApplyFrameRate();
+            ApplyCursor(focused);
             EachModule(static (m, rt) => m.BeforeFrame(rt), "frame start");
 
             rs.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -136,6 +138,15 @@ public sealed class WindowHost
         if (Options.FixedDeltaTime is float fixedDt) return fixedDt;
         float dt = RL.GetFrameTime();
         return dt > 0f ? MathF.Min(dt, 0.25f) : 1f / 60f;
+    }
+
+    private void ApplyCursor(bool focused)
+    {
+        bool want = focused && (runtime.FindSystem<PlatformServices>()?.CursorLocked ?? false);
+        if (want == cursorLocked) return;
+        cursorLocked = want;
+        if (want) RL.DisableCursor();
+        else RL.EnableCursor();
     }
 
     private void ApplyFrameRate()
