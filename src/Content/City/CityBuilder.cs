@@ -74,5 +74,14 @@ public static class CityBuilder
         ReadOnlySpan<(int Level, int I, int K)> chases = [(3, 4, 4), (4, 6, 2), (6, 2, 5), (7, 8, 3)];
         foreach (var (level, i, k) in chases)
             ctx.Place(CityPlaces.ChaseStart(level), new Vector3(CityLayout.RoadX[i], CityLayout.RoadY, CityLayout.RoadZ[k]));
+        var map = ctx.Map;
+        const float y = CityLayout.WalkY;
+        ReadOnlySpan<Vector3> sites =
+        [
+            new(676f, y, 1100f), map.Place(CityPlaces.BankEntrance), new(855f, y, 1360f), map.Place(CityPlaces.ChaseStart(3)),
+            map.Place(CityPlaces.ChaseStart(4)), map.Place(CityPlaces.CampCentre), map.Place(CityPlaces.ChaseStart(6)), new(690f, y, 1550f),
+            map.Place(CityPlaces.JailPrisonersIn), map.Place(CityPlaces.BossPickUp),
+        ];
+        for (int level = 0; level < sites.Length; level++) ctx.Place(CityPlaces.MissionSites[level], sites[level]);
     }
 }

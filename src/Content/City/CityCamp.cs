@@ -50,7 +50,7 @@ internal static class CityCamp
             ctx.Solid($"Camp tower {x},{z}", tower, y, y + 10.5f);
             ctx.Nav.AddRectangle(tower.X0, tower.Z0, tower.X1, tower.Z1, y, NavArea.NotWalkable);
         }
-        foreach (var (x0, z0, x1, z1) in (ReadOnlySpan<(float, float, float, float)>)[(1392f, 1135f, 1404f, 1136.2f), (1420f, 1165f, 1421.2f, 1180f), (1436f, 1118f, 1448f, 1119.2f)])
+        foreach (var (x0, z0, x1, z1) in (ReadOnlySpan<(float, float, float, float)>)[(1392f, 1135f, 1404f, 1136.2f), (1440f, 1138f, 1441.2f, 1152f), (1436f, 1118f, 1448f, 1119.2f)])
             Block(ctx, $"Sandbags {x0},{z0}", new RectXZ(x0, z0, x1, z1), 1.1f, Sand);
 
         ctx.Trigger("Camp entrance", new Vector3(inner.X0 + 7f, y + 3f, (GateZ0 + GateZ1) * 0.5f), new Vector3(12f, 6f, GateZ1 - GateZ0), "MiltaryBaceCamEntrance");

@@ -29,6 +29,9 @@ public sealed class CityMap(Transform root, int seed)
     /// <summary>Centre lines of every lane, in driving direction (traffic keeps to the right).</summary>
     public List<CityLane> Lanes { get; } = new();
 
+    /// <summary>The ground footprint of every road surface: stretches, junction squares and the dead ends at the edge (for the mini-map).</summary>
+    public List<RectXZ> RoadAreas { get; } = new();
+
     /// <summary>Sidewalk strips as convex ground polygons (corners at street level).</summary>
     public List<Vector3[]> Sidewalks { get; } = new();
 

@@ -29,6 +29,12 @@ public static class CityPlaces
     public const string BossDropOff = "Level9BossDropOff";
     public const string RivalBoss = "Level9RivalBoss";
 
+    /// <summary>
+    /// The mission sites, one per level (0–9), by the names the level builder looks up: each an open spot with
+    /// room round it for the level's zone, groups and shot cameras.
+    /// </summary>
+    public static readonly string[] MissionSites = ["GangFight", "Bank", "PoliceVan", "PatrolA", "Market", "MilitaryCamp", "PatrolB", "Docks", "Jail", "BossPickup"];
+
     /// <summary>Open road junctions where the police-car missions start (levels 3, 4, 6, 7).</summary>
     public static string ChaseStart(int level) => $"Level{level}ChaseStart";
 

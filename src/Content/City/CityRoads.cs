@@ -56,6 +56,7 @@ internal static class CityRoads
         var rect = Rect(c + arm * CityLayout.RoadHalf, c + arm * length, CityLayout.RoadHalf);
         ctx.Mesh.At(c + arm * (length * 0.5f), CitySurface.Road).Floor(rect, CityLayout.RoadY, Asphalt, 0.25f);
         ctx.Nav.AddRectangle(rect.X0, rect.Z0, rect.X1, rect.Z1, CityLayout.RoadY, NavArea.Road);
+        ctx.Map.RoadAreas.Add(rect);
         ctx.Solid($"Road stub {j.Index}", Rect(c, c + arm * length, CityLayout.RoadHalf), CityLayout.RoadY - 1f, CityLayout.RoadY, "street");
     }
 
@@ -75,6 +76,7 @@ internal static class CityRoads
         var square = new RectXZ(c.X - h, c.Z - h, c.X + h, c.Z + h);
         ctx.Mesh.At(c, CitySurface.Road).Floor(square, CityLayout.RoadY, Asphalt, 0.25f);
         ctx.Nav.AddRectangle(square.X0, square.Z0, square.X1, square.Z1, CityLayout.RoadY, NavArea.Road);
+        ctx.Map.RoadAreas.Add(square);
         return j.Index;
     }
 
@@ -109,6 +111,7 @@ internal static class CityRoads
         ctx.Mesh.At(mid, CitySurface.Road, 400).Floor(rect, CityLayout.RoadY, Asphalt, 0.25f);
         Markings(ctx.Mesh.At(mid, CitySurface.Road, 400), road, dir, right);
         ctx.Nav.AddRectangle(rect.X0, rect.Z0, rect.X1, rect.Z1, CityLayout.RoadY, NavArea.Road);
+        map.RoadAreas.Add(rect);
         var full = Rect(a - dir * h, b + dir * h, h);
         ctx.Solid($"Road {road.Index}", full, CityLayout.RoadY - 1f, CityLayout.RoadY, "street");
     }

@@ -112,6 +112,20 @@ public sealed class CityLayoutTests(CityFixture fixture) : IClassFixture<CityFix
     }
 
     [Fact]
+    public void Every_mission_site_is_open_ground_with_room_round_it()
+    {
+        var map = fixture.Use();
+        foreach (var name in CityPlaces.MissionSites)
+        {
+            var p = map.Place(name);
+            Assert.True(Physics.Raycast(p + new Vector3(0f, 2f, 0f), -Vector3.UnitY, out var hit, 5f), name);
+            Assert.InRange(hit.Point.Y, CityLayout.RoadY - 0.05f, CityLayout.WalkY + 0.05f);
+            Assert.False(Physics.CheckSphere(p + new Vector3(0f, 2.5f, 0f), 2f, 1, QueryTriggerInteraction.Ignore), $"{name} at {p} is crowded");
+            Assert.True(NavMesh.SamplePosition(p, out _, 1f, NavMesh.AllAreas), name);
+        }
+    }
+
+    [Fact]
     public void Parking_spots_lie_on_open_walkable_ground()
     {
         var map = fixture.Use();

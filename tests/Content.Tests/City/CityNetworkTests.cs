@@ -56,6 +56,9 @@ public sealed class CityNetworkTests(CityFixture fixture) : IClassFixture<CityFi
             }
         }
         Assert.Equal(map.Roads.Count * 4, map.Lanes.Count);
+        Assert.True(map.RoadAreas.Count > map.Roads.Count + map.Junctions.Count);
+        foreach (var area in map.RoadAreas)
+            Assert.True(NavMesh.SamplePosition(area.Center(CityLayout.RoadY), out _, 0.1f, road), $"road area {area}");
         foreach (var lane in map.Lanes)
             foreach (var p in lane.Points)
             {
