@@ -151,7 +151,7 @@ public sealed class WindowHost
 
     private void ApplyFrameRate()
     {
-        int fps = Math.Max(runtime.TargetFrameRate, 0);
+        int fps = Options.Uncapped ? 0 : Math.Max(runtime.TargetFrameRate, 0);
         if (fps == appliedFrameRate) return;
         appliedFrameRate = fps;
         RL.SetTargetFPS(fps);
