@@ -4,8 +4,11 @@ using RL = Raylib_cs.Raylib;
 
 namespace KestrelCity.Engine.RaylibHost;
 
-/// <summary>The lit surface shader and its uniforms: light and fog once a frame, surface settings per draw.</summary>
-internal sealed class LitShader(string vertexSource, bool instanced = false) : IDisposable
+/// <summary>
+/// The lit surface shader and its uniforms: light, lamps and fog once a frame, surface settings per draw. A
+/// different vertex program (the skinned one, the instanced one) may stand in front of the same lighting.
+/// </summary>
+internal sealed class LitShader(string vertexSource = ShaderSources.LitVertex, string what = "lighting", bool instanced = false) : IDisposable
 {
     public const int MaxLamps = 4;
 
@@ -28,8 +31,8 @@ internal sealed class LitShader(string vertexSource, bool instanced = false) : I
         if (!Loaded)
         {
             Log.Warning(instanced
-                ? "the instanced lighting shader did not compile; repeated meshes are drawn one by one"
-                : "the lighting shader did not compile; drawing without light and fog");
+                ? $"the {what} shader did not compile; repeated meshes are drawn one by one"
+                : $"the {what} shader did not compile; drawing without light and fog");
             return;
         }
         // Instanced draws take each copy's placement from this attribute instead of the model matrix.

@@ -44,7 +44,8 @@ internal sealed unsafe class MeshCache : IDisposable
         }
         if (e.Version != mesh.Version)
         {
-            bool dynamic = e.Uploads > 0 && mesh.SubMeshCount == 1;
+            // Skinned meshes keep the ordinary upload, which also fills their bone channel.
+            bool dynamic = e.Uploads > 0 && mesh.SubMeshCount == 1 && mesh.BoneIndices.IsEmpty;
             if (!dynamic || !TryUpdateInPlace(mesh, e))
             {
                 Unload(e);
@@ -115,6 +116,7 @@ internal sealed unsafe class MeshCache : IDisposable
             col[v * 4 + 3] = c[i].A8;
         }
         for (int i = 0; i < srcIdx.Length; i++) idx[i] = (ushort)(whole ? srcIdx[i] : remap[srcIdx[i]]);
+        SkinnedDraw.FillBoneChannel(ref gpu, mesh, whole ? default : remap.AsSpan(0, mesh.VertexCount));
         RL.UploadMesh(ref gpu, false);
         return gpu;
     }

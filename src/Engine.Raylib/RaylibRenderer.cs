@@ -19,9 +19,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly FontCache fonts = new();
-    private readonly LitShader lit = new(ShaderSources.LitVertex);
-    private readonly LitShader litInstanced = new(ShaderSources.LitInstancedVertex, instanced: true);
+    private readonly LitShader lit = new();
+    private readonly LitShader litInstanced = new(ShaderSources.LitInstancedVertex, "instanced lighting", instanced: true);
     private readonly InstanceBatcher instancer = new();
+    private readonly SkinnedDraw skinned = new();
     private readonly SkyShader sky = new();
     private readonly RenderTargetCache targets = new();
     private readonly DrawList2D overlay = new();
@@ -64,6 +65,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         if (loaded) return;
         lit.Load();
+        skinned.Load();
         sky.Load();
         material = RL.LoadMaterialDefault();
         white = material.Maps[(int)MaterialMapIndex.Diffuse].Texture;
@@ -141,6 +143,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.WorldToCameraMatrix));
         Rlgl.EnableDepthTest();
+        skinned.SetFrame(settings, cam.Transform.Position);
+        skinned.SetLamps(lights, cam.Transform.Position);
         Rlgl.SetCullFace(CullGlFront);
         lit.SetFrame(settings, cam.Transform.Position);
         lit.SetLamps(lights, cam.Transform.Position);
@@ -213,6 +217,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         ref var map = ref material.Maps[(int)MaterialMapIndex.Diffuse];
         map.Color = RaylibColors.From(m.Color);
         map.Texture = m.MainTexture is null ? white : textures.Get(m.MainTexture);
+        if (item.Renderer is SkinnedMeshRenderer { IsSkinned: true } body)
+        {
+            if (!skinned.Draw(item, body, gpu, map.Texture)) return;
+            DrawCalls++;
+            Triangles += gpu.TriangleCount;
+            return;
+        }
         if (!ReferenceEquals(m, lastSurface))
         {
             lit.SetSurface(m);
@@ -235,6 +246,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         litInstanced.Dispose();
         if (instancedMaterial.Maps != null) RL.MemFree(instancedMaterial.Maps);
         instancedMaterial = default;
+        skinned.Dispose();
         sky.Dispose();
         if (material.Maps != null) RL.MemFree(material.Maps);
         material = default;

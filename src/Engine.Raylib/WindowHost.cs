@@ -17,6 +17,7 @@ public sealed class WindowHost
     private readonly List<IHostModule> modules = new();
     private readonly HashSet<IHostModule> failed = new();
     private int appliedFrameRate = int.MinValue;
+    private bool cursorLocked;
 
     public WindowHost(Runtime runtime, WindowHostOptions? options = null, params IHostModule[] hostModules)
     {
@@ -103,6 +104,7 @@ public sealed class WindowHost
                 runtime.SetApplicationPaused(!focused);
             }
             ApplyFrameRate();
+            ApplyCursor(focused);
             EachModule(static (m, rt) => m.BeforeFrame(rt), "frame start");
 
             rs.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -138,9 +140,18 @@ public sealed class WindowHost
         return dt > 0f ? MathF.Min(dt, 0.25f) : 1f / 60f;
     }
 
+    private void ApplyCursor(bool focused)
+    {
+        bool want = focused && (runtime.FindSystem<PlatformServices>()?.CursorLocked ?? false);
+        if (want == cursorLocked) return;
+        cursorLocked = want;
+        if (want) RL.DisableCursor();
+        else RL.EnableCursor();
+    }
+
     private void ApplyFrameRate()
     {
-        int fps = Math.Max(runtime.TargetFrameRate, 0);
+        int fps = Options.Uncapped ? 0 : Math.Max(runtime.TargetFrameRate, 0);
         if (fps == appliedFrameRate) return;
         appliedFrameRate = fps;
         RL.SetTargetFPS(fps);

@@ -15,6 +15,9 @@ public sealed record WindowHostOptions
     /// <summary>Wait for the display's vertical blank.</summary>
     public bool Vsync { get; init; }
 
+    /// <summary>Ignore the game's frame-rate request and draw as fast as possible (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>Ask for 4× multisampling (smoother edges; on software GL it costs about 4 ms a frame at 1280×720).</summary>
     public bool Msaa { get; init; } = true;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using KestrelCity.Content.Missions;
 
 namespace KestrelCity.App.Bench;
 
@@ -15,6 +16,8 @@ internal static class BenchReport
         Section(EngineLoopBench.Run());
         Section(SystemBenchRows.Physics());
         Section(SystemBenchRows.Navigation());
+        Section(GamePlayBench.RunHeadless());
+        Section(WindowBench.GamePlay());
         return 0;
     }
 

@@ -18,6 +18,8 @@ public sealed class Mesh
     private Vector3[] normals = [];
     private Color[] colors = [];
     private Vector2[] uvs = [];
+    private byte[] boneIndices = [];
+    private int boneIndexCount;
     private int[] indices = [];
     private SubMesh[] subMeshes = [];
 
@@ -40,6 +42,12 @@ public sealed class Mesh
     public ReadOnlySpan<Vector2> Uvs => uvs.AsSpan(0, VertexCount);
 
     public ReadOnlySpan<int> Indices => indices.AsSpan(0, IndexCount);
+
+    /// <summary>
+    /// The bone each vertex moves with (an index into a skinned renderer's bones), one per vertex, or empty
+    /// for a mesh that is not skinned.
+    /// </summary>
+    public ReadOnlySpan<byte> BoneIndices => boneIndices.AsSpan(0, boneIndexCount);
 
     /// <summary>The local box around every vertex.</summary>
     public Bounds Bounds { get; private set; }
@@ -81,6 +89,7 @@ public sealed class Mesh
         Fill(normals, newNormals, n, Vector3.UnitY);
         Fill(colors, newColors, n, Color.White);
         Fill(uvs, newUvs, n, Vector2.Zero);
+        if (boneIndexCount != n) boneIndexCount = 0;
         VertexCount = n;
         for (int i = 0; i < IndexCount; i++)
         {
@@ -110,6 +119,20 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>
+    /// Binds every vertex to one bone (rigid skinning): one index per vertex, or an empty span to make the
+    /// mesh plain again. Changing the vertex count drops the binding.
+    /// </summary>
+    public void SetBoneIndices(ReadOnlySpan<byte> bones)
+    {
+        if (!bones.IsEmpty && bones.Length != VertexCount)
+            throw new ArgumentException($"mesh '{Name}': {bones.Length} bone indices for {VertexCount} vertices", nameof(bones));
+        Grow(ref boneIndices, bones.Length);
+        bones.CopyTo(boneIndices);
+        boneIndexCount = bones.Length;
+        Version++;
+    }
+
     /// <summary>Splits the indices into parts drawn with separate materials; the ranges must lie inside the indices.</summary>
     public void SetSubMeshes(ReadOnlySpan<SubMesh> parts)
     {
@@ -127,6 +150,7 @@ public sealed class Mesh
     {
         VertexCount = 0;
         IndexCount = 0;
+        boneIndexCount = 0;
         subMeshes = [];
         Bounds = default;
         Version++;

@@ -50,7 +50,7 @@ public abstract class Renderer : Component
     protected internal virtual Matrix4x4 RenderMatrix => Transform.LocalToWorldMatrix;
 
     /// <summary>The world-space box around what is drawn.</summary>
-    public Bounds Bounds
+    public virtual Bounds Bounds
     {
         get
         {

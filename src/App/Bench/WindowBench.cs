@@ -1,0 +1,51 @@
+using KestrelCity.Content.Missions;
+using KestrelCity.Engine.RaylibHost;
+
+namespace KestrelCity.App.Bench;
+
+/// <summary>Frame costs in the window host (under Xvfb on CI machines); skipped without a display.</summary>
+internal static class WindowBench
+{
+    private const int Warmup = 120;
+    private const int Measured = 300;
+
+    public static IEnumerable<(string, double, string)> GamePlay()
+    {
+        if (!OperatingSystem.IsWindows() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("(window rows skipped: no display; run under xvfb-run for them)");
+            yield break;
+        }
+        var sim = new List<double>();
+        var draw = new List<double>();
+        int drawCalls = 0, triangles = 0;
+        using (var rt = new Runtime(new RuntimeOptions { Seed = 1, Headless = false, DataDirectory = Path.Combine(Path.GetTempPath(), "kestrel-bench-" + Guid.NewGuid().ToString("N")) }))
+        {
+            GamePlayBench.Prepare(rt);
+            var host = new WindowHost(rt, new WindowHostOptions { MaxFrames = Warmup + Measured, FixedDeltaTime = GamePlayBench.FrameTime, Uncapped = true });
+            host.FrameEnded += h =>
+            {
+                GamePlayBench.Steer(rt);
+                if (h.FramesRun <= Warmup) return;
+                sim.Add(h.LastSimulationMs);
+                draw.Add(h.LastDrawMs);
+                drawCalls = h.Renderer?.DrawCalls ?? 0;
+                triangles = h.Renderer?.Triangles ?? 0;
+            };
+            if (!host.Run()) yield break;
+        }
+        EventManager.ClearAllHandlers();
+        yield return ("GamePlay roaming, window: simulation median", Percentile(sim, 0.5), "ms/frame");
+        yield return ("GamePlay roaming, window: drawing median", Percentile(draw, 0.5), "ms/frame");
+        yield return ("GamePlay roaming, window: drawing p95", Percentile(draw, 0.95), "ms/frame");
+        yield return ("GamePlay roaming, window: draw calls", drawCalls, "calls");
+        yield return ("GamePlay roaming, window: triangles", triangles, "triangles");
+    }
+
+    private static double Percentile(List<double> values, double p)
+    {
+        if (values.Count == 0) return 0;
+        values.Sort();
+        return values[Math.Min(values.Count - 1, (int)(values.Count * p))];
+    }
+}

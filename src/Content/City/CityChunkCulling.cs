@@ -1,0 +1,43 @@
+using KestrelCity.Engine.Rendering;
+
+namespace KestrelCity.Content.City;
+
+/// <summary>
+/// Switches the city's chunk renderers off beyond sight: buildings and ground past the fog's end, street
+/// furniture past <see cref="DetailDistance"/>. Measured from the main camera each frame; nothing is allocated.
+/// </summary>
+public sealed class CityChunkCulling : Behaviour
+{
+    /// <summary>How far street furniture is drawn.</summary>
+    public float DetailDistance = 160f;
+
+    /// <summary>Extra distance beyond the fog's end before geometry is dropped.</summary>
+    public float FogMargin = 30f;
+
+    internal readonly List<MeshRenderer> chunks = new();
+    internal readonly List<bool> detail = new();
+    private readonly List<Bounds> bounds = new();
+
+    internal void Capture()
+    {
+        bounds.Clear();
+        foreach (var r in chunks) bounds.Add(r.Bounds);
+    }
+
+    protected override void LateUpdate()
+    {
+        var cam = Camera.Main;
+        if (cam == null) return;
+        var eye = cam.Transform.Position;
+        var settings = GameObject.Runtime.GetSystem<RenderSettings>();
+        float far = settings.Fog == FogMode.None ? cam.FarClipPlane : MathF.Min(cam.FarClipPlane, settings.FogEnd + FogMargin);
+        float farSq = far * far, detailSq = MathF.Min(far, DetailDistance) * MathF.Min(far, DetailDistance);
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var r = chunks[i];
+            if (r == null) continue;
+            bool show = bounds[i].SqrDistance(eye) <= (detail[i] ? detailSq : farSq);
+            if (r.Enabled != show) r.Enabled = show;
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using KestrelCity.Engine.Rendering;
+
+namespace KestrelCity.Content.City;
+
+/// <summary>
+/// Collects the city's static geometry into square chunks by material, and turns each chunk into meshes of at
+/// most <see cref="MaxChunkVertices"/> vertices, each on its own object so the renderer culls it alone.
+/// </summary>
+internal sealed class CityGeometry
+{
+    public const float ChunkSize = 100f;
+    public const int MaxChunkVertices = 60000;
+
+    private sealed class Chunk(int cx, int cz, Material material, int order)
+    {
+        public readonly int Cx = cx, Cz = cz, Order = order;
+        public readonly Material Material = material;
+        public readonly List<CityMeshBuffer> Buffers = [new CityMeshBuffer()];
+        public bool Detail;
+    }
+
+    private readonly Dictionary<(int, int, Material, bool), Chunk> chunks = new();
+    private readonly List<Chunk> ordered = new();
+
+    /// <summary>The buffer for geometry anchored at (x, z), with room for <paramref name="vertices"/> more vertices.
+    /// <paramref name="detail"/> geometry (street furniture) goes into its own chunks, hidden from further away.</summary>
+    public CityMeshBuffer At(float x, float z, CitySurface surface, int vertices = 64, bool detail = false)
+    {
+        int cx = (int)MathF.Floor(x / ChunkSize), cz = (int)MathF.Floor(z / ChunkSize);
+        var material = CitySurfaces.MaterialFor(surface);
+        var key = (cx, cz, material, detail);
+        if (!chunks.TryGetValue(key, out var chunk))
+        {
+            chunk = new Chunk(cx, cz, material, ordered.Count) { Detail = detail };
+            chunks.Add(key, chunk);
+            ordered.Add(chunk);
+        }
+        var buffer = chunk.Buffers[^1];
+        if (buffer.VertexCount + vertices > MaxChunkVertices)
+        {
+            buffer = new CityMeshBuffer();
+            chunk.Buffers.Add(buffer);
+        }
+        return buffer;
+    }
+
+    public CityMeshBuffer At(Vector3 anchor, CitySurface surface, int vertices = 64, bool detail = false)
+        => At(anchor.X, anchor.Z, surface, vertices, detail);
+
+    public int TriangleCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var c in ordered) foreach (var b in c.Buffers) n += b.TriangleCount;
+            return n;
+        }
+    }
+
+    /// <summary>Makes one object with a mesh renderer per filled buffer, under <paramref name="parent"/>.</summary>
+    public void Finish(Transform parent, List<MeshRenderer> output, List<bool> detailFlags)
+    {
+        foreach (var c in ordered)
+            for (int b = 0; b < c.Buffers.Count; b++)
+            {
+                var buffer = c.Buffers[b];
+                if (buffer.VertexCount == 0) continue;
+                string name = $"Chunk {c.Cx},{c.Cz} {c.Material.Name}{(c.Detail ? " detail" : "")}{(b > 0 ? " " + b : "")}";
+                var o = new SceneObject(name, parent);
+                var r = MeshRenderer.Attach(o, buffer.ToMesh(name), c.Material);
+                r.CastShadow = false;
+                output.Add(r);
+                detailFlags.Add(c.Detail);
+            }
+    }
+}

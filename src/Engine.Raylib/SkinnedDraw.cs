@@ -1,0 +1,122 @@
+using KestrelCity.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EngineMesh = KestrelCity.Engine.Rendering.Mesh;
+using GpuMaterial = Raylib_cs.Material;
+using GpuMesh = Raylib_cs.Mesh;
+using GpuTexture = Raylib_cs.Texture2D;
+
+namespace KestrelCity.Engine.RaylibHost;
+
+/// <summary>
+/// Draws rigidly skinned meshes in one call each: the vertex program moves every vertex by the matrix of
+/// its bone, whose index rides in the second texture-coordinate channel, then lights it like every other
+/// surface. The bone matrices are world matrices, so the model matrix is the identity.
+/// </summary>
+internal sealed unsafe class SkinnedDraw : IDisposable
+{
+    // Same outputs as the lit vertex program; position and normal first go through the vertex's bone.
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        uniform mat4 boneMatrices[32];
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            mat4 bone = boneMatrices[clamp(int(vertexTexCoord2.x + 0.5), 0, 31)];
+            vec4 skinned = bone * vec4(vertexPosition, 1.0);
+            fragPosition = vec3(matModel * skinned);
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+            fragNormal = vec3(matNormal * (bone * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * skinned;
+        }
+        """;
+
+    private readonly LitShader lit = new(Vertex, "skinned lighting");
+    private readonly Matrix4x4[] bones = new Matrix4x4[SkinnedMeshRenderer.MaxBones];
+    private GpuMaterial material;
+    private int boneLocation = -1;
+    private Rendering.Material? lastSurface;
+    private bool loaded;
+
+    /// <summary>Fills the bone channel of an uploaded copy: vertex <c>i</c> of the mesh becomes GPU vertex <c>remap[i]</c> (all of them in order when <paramref name="remap"/> is empty).</summary>
+    public static void FillBoneChannel(ref GpuMesh gpu, EngineMesh mesh, ReadOnlySpan<int> remap)
+    {
+        var ids = mesh.BoneIndices;
+        if (ids.IsEmpty) return;
+        gpu.AllocTexCoords2();
+        var channel = gpu.TexCoords2As<Vector2>();
+        for (int i = 0; i < ids.Length; i++)
+        {
+            int v = remap.IsEmpty ? i : remap[i];
+            if (v >= 0) channel[v] = new Vector2(ids[i], 0f);
+        }
+    }
+
+    public void Load()
+    {
+        if (loaded) return;
+        lit.Load();
+        material = RL.LoadMaterialDefault();
+        if (lit.Loaded)
+        {
+            material.Shader = lit.Shader;
+            boneLocation = RL.GetShaderLocation(lit.Shader, "boneMatrices");
+        }
+        loaded = true;
+    }
+
+    /// <summary>Once a frame, before the first draw: light, fog and eye position.</summary>
+    public void SetFrame(RenderSettings settings, Vector3 eye)
+    {
+        lit.SetFrame(settings, eye);
+        lastSurface = null;
+    }
+
+    /// <summary>The nearest lamps, as on every other lit surface.</summary>
+    public void SetLamps(LightSystem lights, Vector3 eye) => lit.SetLamps(lights, eye);
+
+    /// <summary>Draws one part of a skinned renderer; false when the skinned program is missing (nothing drawn).</summary>
+    public bool Draw(in DrawItem item, SkinnedMeshRenderer renderer, in GpuMesh gpu, GpuTexture texture)
+    {
+        if (!loaded || !lit.Loaded || boneLocation < 0) return false;
+        int n = renderer.GetBoneMatrices(bones);
+        for (int i = 0; i < n; i++) bones[i] = Matrix4x4.Transpose(bones[i]);
+        var own = Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix);
+        for (int i = n; i < bones.Length; i++) bones[i] = own;
+        var m = item.Material;
+        if (!ReferenceEquals(m, lastSurface))
+        {
+            lit.SetSurface(m);
+            lastSurface = m;
+        }
+        Rlgl.EnableShader(lit.Shader.Id);
+        fixed (Matrix4x4* p = bones) Rlgl.SetUniformMatrices(boneLocation, p, bones.Length);
+        ref var map = ref material.Maps[(int)MaterialMapIndex.Diffuse];
+        map.Color = RaylibColors.From(m.Color);
+        map.Texture = texture;
+        RL.DrawMesh(gpu, material, Matrix4x4.Identity);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (!loaded) return;
+        loaded = false;
+        lit.Dispose();
+        if (material.Maps != null) RL.MemFree(material.Maps);
+        material = default;
+    }
+}

@@ -1,0 +1,122 @@
+namespace KestrelCity.Engine.Rendering;
+
+/// <summary>
+/// Draws a mesh whose vertices each move with one bone (rigid skinning). Every vertex is authored in the
+/// local space of its bone, <see cref="Bones"/>[<see cref="Mesh.BoneIndices"/>[v]], so its world position is
+/// the vertex carried through that bone's local-to-world matrix; the host gives the bone matrices to the
+/// shader and draws the whole body in one call. A vertex whose bone is missing or destroyed moves with the
+/// renderer's own object. A mesh without bone indices draws in the renderer's object space, like a
+/// <see cref="MeshRenderer"/>. Copies of a template share the mesh and point at the copied bones.
+/// </summary>
+public sealed class SkinnedMeshRenderer : Renderer
+{
+    /// <summary>The most bones one draw can move; vertices bound to a higher index follow the last one.</summary>
+    public const int MaxBones = 32;
+
+    private Transform[] bones = [];
+    private Bounds[] boneBounds = [];
+    private bool[] boneUsed = [];
+    private Mesh? boundsMesh;
+    private int boundsMeshVersion = -1;
+
+    /// <summary>The skinned geometry; shared, not copied, by template copies.</summary>
+    public Mesh? SharedMesh { get; set; }
+
+    /// <summary>The transforms the vertices are bound to, by bone index.</summary>
+    public Transform[] Bones
+    {
+        get => bones;
+        set => bones = value ?? [];
+    }
+
+    /// <summary>True when the mesh carries bone indices, so the bone matrices place it.</summary>
+    public bool IsSkinned => SharedMesh is { } m && !m.BoneIndices.IsEmpty;
+
+    protected internal override Mesh? RenderMesh => SharedMesh;
+
+    /// <summary>Identity when skinned (the bone matrices are world matrices), else the object's matrix.</summary>
+    protected internal override Matrix4x4 RenderMatrix => IsSkinned ? Matrix4x4.Identity : Transform.LocalToWorldMatrix;
+
+    /// <summary>The box around every bone's vertices where the bones are now.</summary>
+    public override Bounds Bounds
+    {
+        get
+        {
+            var mesh = SharedMesh;
+            if (mesh is null || mesh.VertexCount == 0) return new Bounds(Transform.Position, Vector3.Zero);
+            if (mesh.BoneIndices.IsEmpty) return base.Bounds;
+            RefreshBoneBounds(mesh);
+            bool any = false;
+            var result = default(Bounds);
+            for (int b = 0; b < boneBounds.Length; b++)
+            {
+                if (!boneUsed[b]) continue;
+                var box = boneBounds[b].Transformed(BoneMatrix(b));
+                if (any) result.Encapsulate(box);
+                else result = box;
+                any = true;
+            }
+            return result;
+        }
+    }
+
+    /// <summary>
+    /// The local-to-world matrix of bone <paramref name="index"/> (world = local × matrix); the renderer's own
+    /// matrix for a missing or destroyed bone.
+    /// </summary>
+    public Matrix4x4 BoneMatrix(int index)
+    {
+        if ((uint)index < (uint)bones.Length)
+        {
+            var t = bones[index];
+            if (t != null) return t.LocalToWorldMatrix;
+        }
+        return Transform.LocalToWorldMatrix;
+    }
+
+    /// <summary>Fills <paramref name="target"/> with the bone matrices, index by index (at most <see cref="MaxBones"/>).</summary>
+    public int GetBoneMatrices(Span<Matrix4x4> target)
+    {
+        int n = Math.Min(target.Length, MaxBones);
+        for (int i = 0; i < n; i++) target[i] = BoneMatrix(i);
+        return n;
+    }
+
+    protected internal override void CopyFrom(Component source, CopyContext context)
+    {
+        base.CopyFrom(source, context);
+        var s = (SkinnedMeshRenderer)source;
+        SharedMesh = s.SharedMesh;
+        bones = new Transform[s.bones.Length];
+        for (int i = 0; i < bones.Length; i++) bones[i] = s.bones[i] is null ? null! : context.Remap(s.bones[i]);
+    }
+
+    // The local box of each bone's own vertices, kept until the mesh changes.
+    private void RefreshBoneBounds(Mesh mesh)
+    {
+        if (ReferenceEquals(mesh, boundsMesh) && mesh.Version == boundsMeshVersion) return;
+        var ids = mesh.BoneIndices;
+        var pos = mesh.Positions;
+        int count = 0;
+        for (int i = 0; i < ids.Length; i++) count = Math.Max(count, Math.Min((int)ids[i], MaxBones - 1) + 1);
+        var min = new Vector3[count];
+        var max = new Vector3[count];
+        boneUsed = new bool[count];
+        for (int i = 0; i < ids.Length; i++)
+        {
+            int b = Math.Min((int)ids[i], MaxBones - 1);
+            if (!boneUsed[b])
+            {
+                min[b] = max[b] = pos[i];
+                boneUsed[b] = true;
+                continue;
+            }
+            min[b] = Vector3.Min(min[b], pos[i]);
+            max[b] = Vector3.Max(max[b], pos[i]);
+        }
+        boneBounds = new Bounds[count];
+        for (int b = 0; b < count; b++) boneBounds[b] = Bounds.FromMinMax(min[b], max[b]);
+        boundsMesh = mesh;
+        boundsMeshVersion = mesh.Version;
+    }
+}
