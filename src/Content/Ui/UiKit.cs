@@ -4,7 +4,7 @@ using KestrelCity.Engine.UI;
 namespace KestrelCity.Content.Ui;
 
 /// <summary>Builds the common widgets of the game's screens in its one visual style.</summary>
-public static class UiKit
+public static partial class UiKit
 {
     /// <summary>A screen canvas scaled from 1280×720.</summary>
     public static Canvas Canvas(string name, int sortOrder, Transform? parent = null)
@@ -65,6 +65,7 @@ public static class UiKit
         img.CornerRadius = Theme.CornerRadius;
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
+        b.Colors = Theme.ButtonTints;
         var t = Label(rt.Transform, "Label", label, new Vector2(0.5f, 0.5f), Vector2.Zero, size, Theme.BodySize, Fonts.Bold);
         t.Color = Theme.Night;
         t.Effect = TextEffect.None;

@@ -5,6 +5,25 @@ public abstract class CustomizationCharacterChange : Behaviour
 
     public abstract void UpdateCharacter();
 
+    /// <summary>A copied model gets its own categories, pointing at its own items.</summary>
+    protected override void CopyFrom(Component source, CopyContext context)
+    {
+        base.CopyFrom(source, context);
+        var src = ((CustomizationCharacterChange)source).catergoryCustomization;
+        catergoryCustomization = new CategoryCustomization[src.Length];
+        for (int i = 0; i < src.Length; i++)
+        {
+            var c = src[i];
+            if (c == null) continue;
+            var parts = new BodyPartCustomization[c.bodyParts.Length];
+            for (int j = 0; j < parts.Length; j++) parts[j] = context.Remap(c.bodyParts[j]);
+            catergoryCustomization[i] = new CategoryCustomization
+            {
+                name = c.name, sprite = c.sprite, _itemType = c._itemType, bodyParts = parts, selectePrefix = c.selectePrefix,
+            };
+        }
+    }
+
     public virtual void UpdateSelected(int mainCategory, int subCategory)
     {
         if (Category(mainCategory) is { } c) c.SetCurrentSelected(subCategory);
