@@ -36,7 +36,7 @@ public static partial class UiKit
     public static Button SecondaryButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var b = Button(parent, name, label, anchor, position, size, Theme.PanelLight);
-        var t = b.GetComponentInChildren<Text>()!;
+        var t = b.GetComponentInChildren<Text>(true)!;
         t.Color = Theme.TextMain;
         return b;
     }

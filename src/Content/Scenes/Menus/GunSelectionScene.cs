@@ -37,7 +37,7 @@ public static class GunSelectionScene
 
         var tag = UiKit.PriceTag(canvas, "RateBar", UiKit.BottomRight, new Vector2(-320, -46), new Vector2(220, 62));
         g.rate_bar = tag.GameObject;
-        g.car_rates = tag.GetComponentInChildren<Text>();
+        g.car_rates = tag.GetComponentInChildren<Text>(true);
         g.locked = UiKit.LockBadge(canvas, "Locked", UiKit.BottomRight, new Vector2(-560, -48), 58).GameObject;
         var buy = UiKit.Button(canvas, "Buy", "BUY", UiKit.BottomRight, new Vector2(-40, -44), new Vector2(260, 66), Theme.Cash);
         buy.OnClick.AddListener(g.btn_buy);

@@ -32,7 +32,7 @@ public static class MainSelectionScene
         second.OnClick.AddListener(c.policeMan2);
         var tag = UiKit.PriceTag(card.Transform, "RateBar", UiKit.TopLeft, new Vector2(24, 120), new Vector2(200, 56));
         c.rate_bar = tag.GameObject;
-        c.car_rates = tag.GetComponentInChildren<Text>();
+        c.car_rates = tag.GetComponentInChildren<Text>(true);
         c.locked = UiKit.LockBadge(card.Transform, "Locked", UiKit.TopLeft, new Vector2(240, 120), 56).GameObject;
         var buy = UiKit.Button(canvas, "Buy", "BUY", UiKit.BottomRight, new Vector2(-40, -44), new Vector2(260, 66), Theme.Cash);
         buy.OnClick.AddListener(c.btn_buy);

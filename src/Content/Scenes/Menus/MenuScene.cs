@@ -45,10 +45,10 @@ public static class MenuScene
         menu.LoadingDailog = loading;
         menu.LoadingFiller = loadingCard;
         vehicles.loadingDialog = loading;
-        var later = bonus.bonusDialog!.GetComponentsInChildren<Button>()[^1];
+        var later = bonus.bonusDialog!.GetComponentsInChildren<Button>(true)[^1];
         StandaloneKit.Navigator(host, canvas,
             [loading, bonus.claimedDialog!.Transform, bonus.bonusDialog.Transform, exitDialog.Transform, settings.Transform, mainPanel.Transform, garage.Transform],
-            [bonus.claimedDialog.GetComponentInChildren<Button>()!, later, exitNo, settings._viewRef!.closeButton!, garageBack, mainExit]);
+            [bonus.claimedDialog.GetComponentInChildren<Button>(true)!, later, exitNo, settings._viewRef!.closeButton!, garageBack, mainExit]);
     }
 
     private static Button BuildMain(Transform t, MainMenu menu, VehicleSelection vehicles, SettingsScreenHandler settings, SceneObject exitDialog)
@@ -87,7 +87,7 @@ public static class MenuScene
         StandaloneKit.Heading(t, "GARAGE", "Pick your ride, then pick a mission.");
         v.pointsTxt = StandaloneKit.CashPanel(t);
         var card = UiKit.Card(t, "VehicleCard", UiKit.BottomLeft, new Vector2(40, -40), new Vector2(460, 300));
-        v.priceTxt = UiKit.PriceTag(card.Transform, "Price", UiKit.TopLeft, new Vector2(30, 36), new Vector2(220, 60)).GetComponentInChildren<Text>();
+        v.priceTxt = UiKit.PriceTag(card.Transform, "Price", UiKit.TopLeft, new Vector2(30, 36), new Vector2(220, 60)).GetComponentInChildren<Text>(true);
         v.lockedTxt = UiKit.LockBadge(card.Transform, "Locked", UiKit.TopRight, new Vector2(-30, 36), 60).GameObject;
         var buy = UiKit.Button(card.Transform, "Buy", "BUY", UiKit.BottomLeft, new Vector2(30, -110), new Vector2(400, 60), Theme.Cash);
         buy.OnClick.AddListener(v.BuyVehicleViaPoints);

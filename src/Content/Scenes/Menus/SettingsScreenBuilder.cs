@@ -26,10 +26,10 @@ public static class SettingsScreenBuilder
         r.fullscreenToggle = UiKit.Toggle(ct, "Fullscreen", UiKit.TopLeft, new Vector2(330, y + 4), 40);
         Row(ct, "WINDOW SIZE", y += step);
         r.windowSizeButton = UiKit.SecondaryButton(ct, "WindowSize", "", UiKit.TopLeft, new Vector2(330, y + 2), new Vector2(340, 44));
-        r.windowSizeText = r.windowSizeButton.GetComponentInChildren<Text>();
+        r.windowSizeText = r.windowSizeButton.GetComponentInChildren<Text>(true);
         Row(ct, "FRAME RATE", y += step);
         r.frameRateButton = UiKit.SecondaryButton(ct, "FrameRate", "", UiKit.TopLeft, new Vector2(330, y + 2), new Vector2(340, 44));
-        r.frameRateText = r.frameRateButton.GetComponentInChildren<Text>();
+        r.frameRateText = r.frameRateButton.GetComponentInChildren<Text>(true);
         Row(ct, "MOUSE SENSITIVITY", y += step);
         r.sensitivitySlider = UiKit.Slider(ct, "Sensitivity", UiKit.TopLeft, new Vector2(330, y + 6), new Vector2(260, 36), GameSettings.MinSensitivity, GameSettings.MaxSensitivity);
         r.sensitivityText = UiKit.Label(ct, "SensitivityValue", "1.00", UiKit.TopLeft, new Vector2(600, y + 4), new Vector2(80, 40), Theme.BodySize, Fonts.Bold, TextAlign.MiddleRight, Theme.Accent);
