@@ -52,7 +52,8 @@ public class MainMenuController : Behaviour
         else topBar.OnClose();
     }
 
-    internal static ViewHandler? Find(ViewHandler[] views, View view)
+    /// <summary>The first screen of <paramref name="views"/> whose id is <paramref name="view"/>, or null.</summary>
+    public static ViewHandler? Find(ViewHandler[] views, View view)
     {
         foreach (var v in views)
             if (v != null && v.viewType == view) return v;
