@@ -50,6 +50,6 @@ public static class MenuIcons
         .ToSprite();
 
     private static Sprite DrawCheck() => new C("Check")
-        .Paint((x, y) => MathF.Min(C.Segment(x, y, 0.22f, 0.52f, 0.42f, 0.72f, 0.07f), C.Segment(x, y, 0.42f, 0.72f, 0.8f, 0.3f, 0.07f)), Theme.Night)
+        .Paint((x, y) => MathF.Min(C.Segment(x, y, 0.22f, 0.52f, 0.42f, 0.72f, 0.09f), C.Segment(x, y, 0.42f, 0.72f, 0.8f, 0.3f, 0.09f)), Color.White)
         .ToSprite();
 }

@@ -124,6 +124,7 @@ public static partial class UiKit
         fillRt.AnchoredPosition = Vector2.Zero;
         var handle = Panel(fillArea.Transform, "Handle", TopLeft, Vector2.Zero, new Vector2(26, 26), Theme.TextMain, 13f);
         var handleRt = handle.GetComponent<RectTransform>()!;
+        handleRt.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
         handleRt.Pivot = Center;
         handleRt.AnchoredPosition = Vector2.Zero;
         slider.TargetGraphic = handle;
@@ -143,8 +144,7 @@ public static partial class UiKit
         var toggle = box.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = box;
         toggle.Colors = Theme.ButtonTints;
-        var mark = Panel(box.Transform, "Mark", Center, Vector2.Zero, new Vector2(size - 10, size - 10), Theme.Accent, 6f);
-        Icon(mark.Transform, MenuIcons.Check, Center, Vector2.Zero, size - 12);
+        var mark = Icon(box.Transform, MenuIcons.Check, Center, Vector2.Zero, size - 6, Theme.Accent);
         toggle.Checkmark = mark;
         return toggle;
     }
@@ -157,6 +157,7 @@ public static partial class UiKit
         var shade = dim.GameObject.AddComponent<Image>();
         shade.Color = Theme.Night.WithAlpha(0.72f);
         var card = Card(dim.Transform, "Card", Center, Vector2.Zero, size, heading);
+        card.Color = Theme.Panel.WithAlpha(1f);
         card.RaycastTarget = true;
         dim.GameObject.SetActive(false);
         return card;
@@ -171,19 +172,22 @@ public static partial class UiKit
     }
 
     /// <summary>The keyboard focus frame: four bright strips around the focused widget; starts hidden.</summary>
-    public static RectTransform FocusFrame(Transform parent)
+    public static RectTransform FocusFrame(Transform parent) => Outline(parent, "FocusFrame", Theme.TextMain);
+
+    /// <summary>A frame of four strips over its parent's edges (focus and selection marks); starts hidden.</summary>
+    public static RectTransform Outline(Transform parent, string name, Color color)
     {
-        var rt = RectTransform.Create("FocusFrame", parent);
+        var rt = RectTransform.Create(name, parent);
         rt.FillParent(-5f);
-        Strip(rt.Transform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 3));
-        Strip(rt.Transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 3));
-        Strip(rt.Transform, new Vector2(0, 0), new Vector2(0, 1), new Vector2(3, 0));
-        Strip(rt.Transform, new Vector2(1, 0), new Vector2(1, 1), new Vector2(3, 0));
+        Strip(rt.Transform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 3), color);
+        Strip(rt.Transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 3), color);
+        Strip(rt.Transform, new Vector2(0, 0), new Vector2(0, 1), new Vector2(3, 0), color);
+        Strip(rt.Transform, new Vector2(1, 0), new Vector2(1, 1), new Vector2(3, 0), color);
         rt.GameObject.SetActive(false);
         return rt;
     }
 
-    private static void Strip(Transform parent, Vector2 min, Vector2 max, Vector2 thickness)
+    private static void Strip(Transform parent, Vector2 min, Vector2 max, Vector2 thickness, Color color)
     {
         var rt = RectTransform.Create("Strip", parent);
         rt.SetAnchors(min, max);
@@ -191,7 +195,7 @@ public static partial class UiKit
         rt.SizeDelta = thickness;
         rt.AnchoredPosition = Vector2.Zero;
         var img = rt.GameObject.AddComponent<Image>();
-        img.Color = Theme.TextMain;
+        img.Color = color;
         img.RaycastTarget = false;
     }
 }

@@ -23,7 +23,7 @@ public static class CustomizationScreenBuilder
         for (int i = 0; i < tabs.Length; i++)
         {
             int index = i;
-            tabs[i] = UiKit.Tab(ct, "Category" + i, categories[i].ToUpperInvariant(), OutfitIcons.Category(categories[i]), UiKit.TopLeft, new Vector2(24 + i * 88, 74), new Vector2(80, 86));
+            tabs[i] = UiKit.Tab(ct, "Category" + i, Caption(categories[i]), OutfitIcons.Category(categories[i]), UiKit.TopLeft, new Vector2(24 + i * 88, 74), new Vector2(80, 86));
             tabs[i].OnClick.AddListener(() => h.MainCatergoryButtonPress(index));
         }
         r.allMainCategoryButton = tabs;
@@ -50,6 +50,10 @@ public static class CustomizationScreenBuilder
         r.femaleCharacter = CharacterRig.Build(turn, false, "WardrobeFemale").Transform;
         if (overlayStage is { } o) ModelStage.CameraAt(t, o, 10f);
         h._viewRef = r;
+        var marker = root.AddComponent<SelectionMarker>();
+        marker.screen = h;
+        marker.categoryMark = UiKit.Outline(ct, "CategoryMark", Theme.Accent);
+        marker.itemMark = UiKit.Outline(ct, "ItemMark", Theme.Accent);
         h.viewType = View.PLAYER_CUSTOMIZATION;
         h.nextView = next;
         h.backView = back;
@@ -57,4 +61,6 @@ public static class CustomizationScreenBuilder
     }
 
     private static string[] ModelKit_Categories() => Models.ModelKit.OutfitCategories;
+
+    private static string Caption(string category) => category == "Trousers" ? "PANTS" : category.ToUpperInvariant();
 }

@@ -69,7 +69,7 @@ public static class MenuScene
         rate.OnClick.AddListener(menu.RateUsButton);
         var more = UiKit.SecondaryButton(t, "MoreGames", "MORE GAMES", UiKit.BottomLeft, new Vector2(265, -40), new Vector2(195, 48));
         more.OnClick.AddListener(menu.MoreGamesButton);
-        var news = UiKit.Card(t, "News", UiKit.BottomRight, new Vector2(-40, -40), new Vector2(360, 120), "TONIGHT");
+        var news = UiKit.Card(t, "News", UiKit.TopRight, new Vector2(-40, 40), new Vector2(360, 120), "TONIGHT");
         UiKit.Label(news.Transform, "Text", "Come back tomorrow for a daily bonus.", UiKit.BottomCenter, new Vector2(0, -18), new Vector2(320, 50), Theme.SmallSize, color: Theme.TextMain).Wrap = true;
         var turn = ModelStage.Turntable(t, "MenuStage", ModelStage.CharacterSpot + new Vector3(0.3f, 0, 0));
         CharacterRig.Build(turn, true, "MenuCharacter");

@@ -9,8 +9,8 @@ namespace KestrelCity.Content.Scenes.Menus;
 /// </summary>
 public static class ModelStage
 {
-    public static readonly Vector3 CharacterSpot = new(0.95f, 0f, 0f);
-    public static readonly Vector3 GunSpot = new(0.55f, 1.05f, -2.1f);
+    public static readonly Vector3 CharacterSpot = new(1.25f, 0f, 0f);
+    public static readonly Vector3 GunSpot = new(0.75f, 1.0f, -2.4f);
     public static readonly Vector3 VehicleSpot = new(2.4f, 0f, 4.5f);
 
     /// <summary>The menu camera and light; the camera looks along +z at a character's chest.</summary>
@@ -37,8 +37,8 @@ public static class ModelStage
     public static Camera CameraAt(Transform? parent, Vector3 origin, float depth = 0f)
     {
         var cam = parent is null ? new SceneObject("Main Camera") : new SceneObject("StageCamera", parent);
-        cam.Transform.Position = origin + new Vector3(0f, 1.35f, -4.3f);
-        cam.Transform.LookAt(origin + new Vector3(0f, 1.0f, 0f));
+        cam.Transform.Position = origin + new Vector3(0f, 1.55f, -5.6f);
+        cam.Transform.LookAt(origin + new Vector3(0f, 0.95f, 0f));
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 40f;
         camera.Depth = depth;
@@ -67,6 +67,7 @@ public static class ModelStage
     public static SceneObject Gun(Transform turn, int number)
     {
         var holder = new SceneObject("GunModel" + number, turn);
+        holder.Transform.LocalPosition = new Vector3(0f, 0.22f, 0f);
         var gun = ModelKit.Gun(holder.Transform, number);
         gun.Transform.LocalScale = new Vector3(1.6f);
         gun.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f);

@@ -14,6 +14,7 @@ public static class SettingsScreenBuilder
         var shade = UiKit.Backdrop(t, "Shade", Theme.Night.WithAlpha(0.7f));
         shade.RaycastTarget = true;
         var card = UiKit.Card(t, "SettingsCard", UiKit.Center, Vector2.Zero, new Vector2(720, 600), "SETTINGS");
+        card.Color = Theme.Panel.WithAlpha(1f);
         var ct = card.Transform;
         var r = root.AddComponent<SettingsScreenRef>();
         float y = 86;
