@@ -52,6 +52,8 @@ public static partial class UiKit
         t.RaycastTarget = false;
         t.Effect = TextEffect.Shadow;
         t.EffectColor = Theme.Shadow;
+        // Body text takes the game's font from the application; headings keep their own.
+        if (ReferenceEquals(t.Font, Fonts.Regular)) rt.GameObject.AddComponent<FontUpdater>();
         return t;
     }
 
@@ -63,7 +65,7 @@ public static partial class UiKit
         var img = rt.GameObject.AddComponent<Image>();
         img.Color = color ?? Theme.Accent;
         img.CornerRadius = Theme.CornerRadius;
-        var b = rt.GameObject.AddComponent<Button>();
+        Button b = rt.GameObject.AddComponent<CustomButton>();
         b.TargetGraphic = img;
         b.Colors = Theme.ButtonTints;
         var t = Label(rt.Transform, "Label", label, new Vector2(0.5f, 0.5f), Vector2.Zero, size, Theme.BodySize, Fonts.Bold);

@@ -25,6 +25,9 @@ public class CarSelection : Behaviour
     [RuntimeState] public SceneLoadOperation? asyncLevelLoad;
     [RuntimeState] public int Total;
 
+    // The text that shows Total (written again only when the amount changes).
+    private Text? shownCash;
+
     protected override void Awake() => instance = this;
 
     protected override void Start()
@@ -40,8 +43,13 @@ public class CarSelection : Behaviour
 
     protected override void Update()
     {
-        Total = StoredSettings.GetInt(DailyBonus.CashKey, 0);
-        if (TotalCoins != null) TotalCoins.Value = CashText.Of(Total);
+        int cash = StoredSettings.GetInt(DailyBonus.CashKey, 0);
+        if (cash != Total || shownCash != TotalCoins)
+        {
+            Total = cash;
+            shownCash = TotalCoins;
+            if (TotalCoins != null) TotalCoins.Value = CashText.Of(Total);
+        }
         bool owned = Counter == 0 || StoredSettings.GetInt(SecondCharacterKey, 0) == 1;
         if (Counter == 1 && car_rates != null) car_rates.Value = "1000";
         btnBuy?.SetActive(!owned);

@@ -25,6 +25,9 @@ public class GunSelection : Behaviour
     [RuntimeState] public int GunCounter;
     [RuntimeState] public int Total;
 
+    // The text that shows Total (written again only when the amount changes).
+    private Text? shownCash;
+
     protected override void Awake()
     {
         instance = this;
@@ -55,8 +58,13 @@ public class GunSelection : Behaviour
 
     protected override void Update()
     {
-        Total = StoredSettings.GetInt(DailyBonus.CashKey, 0);
-        if (TotalCoins != null) TotalCoins.Value = CashText.Of(Total);
+        int cash = StoredSettings.GetInt(DailyBonus.CashKey, 0);
+        if (cash != Total || shownCash != TotalCoins)
+        {
+            Total = cash;
+            shownCash = TotalCoins;
+            if (TotalCoins != null) TotalCoins.Value = CashText.Of(Total);
+        }
         int n = GunCounter;
         if ((uint)n < (uint)Guns.Length) Guns[n]?.SetActive(true);
         if (n == 0)
@@ -66,7 +74,7 @@ public class GunSelection : Behaviour
             if (car_rates != null) car_rates.Value = "Free";
             return;
         }
-        if (car_rates != null) car_rates.Value = PriceText(n);
+        if (car_rates != null) car_rates.Value = PriceTexts[n];
         bool owned = StoredSettings.GetInt(OwnedKeys[n], 0) == 1;
         Show(owned);
         rate_bar?.SetActive(!owned);
@@ -80,7 +88,9 @@ public class GunSelection : Behaviour
     }
 
     /// <summary>The price text of shop gun 1…5 ("$ 500").</summary>
-    public static string PriceText(int n) => "$ " + CashText.Of(Prices[n]);
+    public static string PriceText(int n) => PriceTexts[n];
+
+    private static readonly string[] PriceTexts = Array.ConvertAll(Prices, p => "$ " + CashText.Of(p));
 
     protected override void FixedUpdate() => SceneLoading.Fill(asyncLevelLoad, LoadingFiller);
 
