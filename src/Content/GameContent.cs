@@ -13,6 +13,7 @@ public static class GameContent
 
     public static void Install(Runtime rt)
     {
+        StateSections.Register();
         rt.GetSystem<InputSystem>().Map = DefaultBindings.Create();
         var ui = rt.GetSystem<UiSystem>();
         ui.UseInputSystem();

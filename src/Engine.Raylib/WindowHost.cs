@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using KestrelCity.Engine.RaylibHost.Debug;
 using KestrelCity.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -17,15 +18,20 @@ public sealed class WindowHost
     private readonly HashSet<IHostModule> failed = new();
     private int appliedFrameRate = int.MinValue;
     private int appliedDisplay;
+    private bool cursorLocked;
 
     public WindowHost(Runtime runtime, WindowHostOptions? options = null, params IHostModule[] hostModules)
     {
         this.runtime = runtime;
         Options = options ?? new WindowHostOptions();
         modules.AddRange(hostModules);
+        DebugView = new DebugView(Options.DebugView);
     }
 
     public WindowHostOptions Options { get; }
+
+    /// <summary>The physics and navigation overlay (F3 shows it, F4 cycles its content).</summary>
+    public DebugView DebugView { get; }
 
     /// <summary>Available while <see cref="Run"/> runs (draw-call and triangle counts for the benchmark).</summary>
     public RaylibRenderer? Renderer { get; private set; }
@@ -91,6 +97,7 @@ public sealed class WindowHost
         {
             if (RL.WindowShouldClose()) break;
             if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+            DebugView.HandleKeys();
             bool nowFocused = RL.IsWindowFocused();
             if (nowFocused != focused)
             {
@@ -99,6 +106,7 @@ public sealed class WindowHost
             }
             ApplyDisplay();
             ApplyFrameRate();
+            ApplyCursor(focused);
             EachModule(static (m, rt) => m.BeforeFrame(rt), "frame start");
 
             rs.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -110,6 +118,7 @@ public sealed class WindowHost
             clock.Restart();
             RL.BeginDrawing();
             renderer.DrawFrame(runtime);
+            DebugView.Draw(runtime);
             if (last && Options.ScreenshotPath is { } shot)
             {
                 Raylib_cs.Rlgl.DrawRenderBatchActive();
@@ -141,6 +150,15 @@ public sealed class WindowHost
         appliedDisplay = d.Version;
         if (d.Fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
         if (!d.Fullscreen && d.WindowWidth > 0 && d.WindowHeight > 0) RL.SetWindowSize(d.WindowWidth, d.WindowHeight);
+    }
+
+    private void ApplyCursor(bool focused)
+    {
+        bool want = focused && (runtime.FindSystem<PlatformServices>()?.CursorLocked ?? false);
+        if (want == cursorLocked) return;
+        cursorLocked = want;
+        if (want) RL.DisableCursor();
+        else RL.EnableCursor();
     }
 
     private void ApplyFrameRate()

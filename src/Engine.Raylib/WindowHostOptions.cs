@@ -18,6 +18,9 @@ public sealed record WindowHostOptions
     /// <summary>Ask for 4× multisampling (smoother edges; on software GL it costs about 4 ms a frame at 1280×720).</summary>
     public bool Msaa { get; init; } = true;
 
+    /// <summary>Start with the physics and navigation debug view shown (F3 toggles it).</summary>
+    public bool DebugView { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

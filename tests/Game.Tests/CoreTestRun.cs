@@ -53,6 +53,8 @@ internal sealed class CoreTestRun : IDisposable
     {
         EventManager.ClearAllHandlers();
         DataHolderScript.Instance = null;
+        Kestrel.Sound.SoundController.instance = null;
+        Log.Enabled = true;
     }
 
     private void OnLine(string level, string message)

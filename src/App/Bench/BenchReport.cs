@@ -12,8 +12,15 @@ internal static class BenchReport
         Console.WriteLine($"machine: {Environment.ProcessorCount} cores, .NET {Environment.Version}");
         Console.WriteLine();
         Row("measure", "value", "unit");
-        foreach (var (name, value, unit) in EngineLoopBench.Run()) Row(name, value, unit);
+        Section(EngineLoopBench.Run());
+        Section(SystemBenchRows.Physics());
+        Section(SystemBenchRows.Navigation());
         return 0;
+    }
+
+    private static void Section(IEnumerable<(string Name, double Value, string Unit)> rows)
+    {
+        foreach (var (name, value, unit) in rows) Row(name, value, unit);
     }
 
     internal static void Row(string name, double value, string unit)

@@ -1,4 +1,5 @@
 using KestrelCity.Content.City;
+using KestrelCity.Content.Missions;
 
 namespace KestrelCity.Content.Scenes;
 
@@ -10,6 +11,8 @@ public static class GamePlayScene
     public static IEnumerable<float> Build(Scene scene)
     {
         foreach (var p in CityBuilder.Build(scene)) yield return p * 0.8f;
+        MissionReport.Register();
+        GamePlayBuilder.Build();
         yield return 1f;
     }
 }

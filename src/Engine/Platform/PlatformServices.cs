@@ -13,6 +13,9 @@ public sealed class PlatformServices : EngineSystem
     /// <summary>Asks the window host not to let the screen blank or the machine sleep while the game runs.</summary>
     public bool KeepScreenAwake { get; set; }
 
+    /// <summary>Asks the window host to hide the mouse cursor and hold it in the window (mouse look while playing).</summary>
+    public bool CursorLocked { get; set; }
+
     /// <summary>The last link accepted by <see cref="OpenUrl"/> (opened, or logged in a headless run).</summary>
     public string? LastOpenedUrl { get; private set; }
 

@@ -39,11 +39,19 @@ public static class PhysicsBench
             for (int i = 0; i < steps; i++) world.Simulate(0.02f);
             double perStep = sw.Elapsed.TotalMilliseconds / steps;
 
-            const int rays = 1000;
-            CastRays(rng, rays);
-            sw.Restart();
-            CastRays(rng, rays);
-            double perRays = sw.Elapsed.TotalMilliseconds;
+            // The ray figure is the median of several passes after warm-up passes, so it shows optimised code
+            // rather than the first calls' just-in-time compilation.
+            const int rays = 1000, warmPasses = 3, passes = 9;
+            for (int i = 0; i < warmPasses; i++) CastRays(rng, rays);
+            var times = new double[passes];
+            for (int i = 0; i < passes; i++)
+            {
+                sw.Restart();
+                CastRays(rng, rays);
+                times[i] = sw.Elapsed.TotalMilliseconds;
+            }
+            Array.Sort(times);
+            double perRays = times[passes / 2];
             return new PhysicsBenchResult(dynamicBodies, staticBoxes, steps, perStep, perRays);
         }
         finally

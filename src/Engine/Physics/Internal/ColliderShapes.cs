@@ -9,11 +9,33 @@ internal interface IColliderShape
     Collider Owner { get; }
 }
 
-/// <summary>A convex primitive placed in its host body's frame (offset, rotation) for one collider.</summary>
+/// <summary>
+/// A convex primitive placed in its host body's frame (offset, rotation) for one collider. Boxes, spheres and
+/// capsules answer ray casts exactly in their own frame; the library's general convex ray test would cost
+/// several microseconds a ray on a large box such as the ground.
+/// </summary>
 internal sealed class ColliderShape(Collider owner, RigidBodyShape inner, JVector translation, JMatrix rotation)
     : TransformedShape(inner, translation, rotation), IColliderShape
 {
     public Collider Owner { get; } = owner;
+
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var rotation = Transformation;
+        JVector.TransposedTransform(origin - Translation, rotation, out var o);
+        JVector.TransposedTransform(direction, rotation, out var d);
+        bool hit;
+        JVector n;
+        switch (OriginalShape)
+        {
+            case BoxShape box: hit = PrimitiveRays.Box(box.Size * 0.5f, o, d, out n, out lambda); break;
+            case SphereShape sphere: hit = PrimitiveRays.Sphere(sphere.Radius, o, d, out n, out lambda); break;
+            case CapsuleShape capsule: hit = PrimitiveRays.Capsule(capsule.Radius, capsule.Length * 0.5f, o, d, out n, out lambda); break;
+            default: return base.LocalRayCast(origin, direction, out normal, out lambda);
+        }
+        JVector.Transform(n, rotation, out normal);
+        return hit;
+    }
 }
 
 /// <summary>

@@ -1,0 +1,40 @@
+/// <summary>
+/// A camera that eases to a point behind and above its target and looks at it. The vehicle, helicopter and
+/// jetpack cameras start as this simple follow.
+/// </summary>
+public abstract class SmoothFollowCamera : Behaviour
+{
+    public Transform? target;
+    public float distance = 8f;
+    public float height = 3f;
+    public float smoothTime = 0.2f;
+
+    private Vector3 velocity;
+
+    protected override void LateUpdate()
+    {
+        if (target == null) return;
+        var back = target.Forward;
+        back.Y = 0f;
+        back = back.LengthSquared() > 1e-4f ? Vector3.Normalize(back) : Vector3.UnitZ;
+        var wanted = target.Position - back * distance + Vector3.UnitY * height;
+        float dt = Time.DeltaTime;
+        Transform.Position = dt > 0f ? Vec3.SmoothDamp(Transform.Position, wanted, ref velocity, smoothTime, dt) : wanted;
+        Transform.LookAt(target.Position + Vector3.UnitY * (height * 0.4f));
+    }
+}
+
+/// <summary>The camera behind a driven car or bike.</summary>
+public class VehicleCamera : SmoothFollowCamera
+{
+}
+
+/// <summary>The camera behind a flown helicopter.</summary>
+public class CameraSmoothFollow : SmoothFollowCamera
+{
+}
+
+/// <summary>The camera behind the player in jetpack flight.</summary>
+public class FlyCameraSmoothFollow : SmoothFollowCamera
+{
+}

@@ -1,0 +1,93 @@
+using Kestrel;
+using Kestrel.Packages;
+using KestrelCity.Content;
+using KestrelCity.Content.Missions;
+using KestrelCity.Engine.RaylibHost;
+
+namespace KestrelCity.Playthrough.Tests;
+
+/// <summary>
+/// Pictures of the mission loop in the window host, for looking at by eye: set KESTREL_SHOTS to a folder and
+/// run under xvfb-run. Without it (or without a display) the tour is skipped.
+/// </summary>
+[Collection("Playthrough")]
+public sealed class MissionScreenshotTour
+{
+    private const float Dt = 1f / 60f;
+
+    [ShotsFact]
+    public void Tour()
+    {
+        var dir = Environment.GetEnvironmentVariable(ShotsFactAttribute.Folder)!;
+        Directory.CreateDirectory(dir);
+        var data = Path.Combine(Path.GetTempPath(), "kestrel-shots", Guid.NewGuid().ToString("N"));
+        EventManager.ClearAllHandlers();
+        MiniMap.ClearMarkers();
+        using var rt = new Runtime(new RuntimeOptions { DataDirectory = data, Seed = 3, Headless = false });
+        rt.TargetFrameRate = 0;
+        GameContent.Install(rt);
+        GameContent.Boot(rt, "GamePlay");
+        void Shot(string name) => Assert.True(new WindowHost(rt, new WindowHostOptions { MaxFrames = 2, ScreenshotPath = Path.Combine(dir, name + ".png"), FixedDeltaTime = Dt }).Run());
+
+        rt.RunFor(4f, Dt);
+        Shot("intro-shooting");
+        rt.RunFor(12f, Dt);
+        Shot("intro-drive");
+        EventManager.DoFireSkipInitialCutSceneEvent();
+        rt.RunFor(0.5f, Dt);
+        Shot("landing-hint");
+        var gm = GameManager.instance!;
+        var ui = gm.uiManRef!;
+        gm.FirstInstuctionPanelOff();
+        var player = EventManager.DoFireGetActivePlayer()!;
+        player.GetComponent<CharacterMotor>()!.Move(Vector3.UnitZ, false);
+        rt.RunFor(1.6f, Dt);
+        player.GetComponent<CharacterMotor>()!.Move(Vector3.Zero, false);
+        rt.RunFor(0.5f, Dt);
+        Shot("street-level-ringing");
+
+        ui.AttendCall();
+        rt.RunFor(2.6f, Dt);
+        Shot("phone-call");
+
+        var cam = gm.cameraHandlerGamePlay!.gameplayCamera!;
+        var tps = gm.cameraHandlerGamePlay.tps_Camera!;
+        tps.Enabled = false;
+        cam.Transform.SetPositionAndRotation(player.Transform.Position + new Vector3(-60f, 140f, -90f), Quat.Euler(55f, 30f, 0f));
+        Shot("city-from-above");
+        tps.Enabled = true;
+
+        MissionReport.State();
+        rt.RunFor(20f, Dt);
+        ui.OnPause();
+        Shot("pause");
+        ui.OnResume();
+        ui.GameOverUI(true, 0.2f);
+        rt.RunFor(0.3f, Dt);
+        Shot("mission-complete");
+        ui.OnResume();
+        rt.RunFor(21f, Dt);
+        if (ui.IsRinging) ui.AttendCall();
+        rt.RunFor(15f, Dt);
+        gm.ReducePlayerHealth(40f, false);
+        rt.RunFor(0.05f, Dt);
+        Shot("damage-flash");
+        gm.ReducePlayerHealth(500f, false);
+        rt.RunFor(1.1f, Dt);
+        Shot("mission-failed");
+        Time.TimeScale = 1f;
+        EventManager.ClearAllHandlers();
+    }
+}
+
+/// <summary>Runs only when a folder for the pictures is given and there is a display.</summary>
+public sealed class ShotsFactAttribute : FactAttribute
+{
+    public const string Folder = "KESTREL_SHOTS";
+
+    public ShotsFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Folder)) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "set KESTREL_SHOTS to a folder and run under xvfb-run to take the pictures";
+    }
+}

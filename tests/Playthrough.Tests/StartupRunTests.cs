@@ -1,0 +1,38 @@
+namespace KestrelCity.Playthrough.Tests;
+
+public sealed class StartupRunTests
+{
+    [Fact]
+    public void A_headless_run_reaches_the_first_menu_and_a_stored_value_is_read_by_the_next_run()
+    {
+        var data = AppProcess.TempFolder();
+        var script = Path.Combine(data, "mute.txt");
+        File.WriteAllText(script, "# mute the music in the first run\n1.0 tap M\n");
+
+        var first = AppProcess.Run("--headless", "--frames", "120", "--data-dir", data, "--script", script, "--dump");
+        Assert.Equal(0, first.ExitCode);
+        var one = AppProcess.Dump(first.Stdout);
+        Assert.Equal("Startup", (string?)one["scene"]);
+        Assert.Equal("0", (string?)one["settings"]!["musicVolume"]);
+
+        var second = AppProcess.Run("--headless", "--frames", "600", "--data-dir", data, "--dump");
+        Assert.Equal(0, second.ExitCode);
+        var two = AppProcess.Dump(second.Stdout);
+        Assert.Equal(2, (int?)two["buildIndex"]);
+        Assert.Equal(600, (int?)two["frame"]);
+        Assert.Equal("0", (string?)two["settings"]!["musicVolume"]);
+        Assert.Equal(0f, (float?)two["sound"]!["musicVolume"]);
+        Assert.Equal(1000, (int?)two["cash"]);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--no-such-option")]
+    [InlineData("--scene", "Nowhere")]
+    public void Bad_command_lines_are_refused_with_a_message(params string[] args)
+    {
+        var r = AppProcess.Run(["--headless", .. args]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("kestrel-city:", r.Stderr);
+    }
+}
