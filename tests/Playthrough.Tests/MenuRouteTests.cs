@@ -146,4 +146,25 @@ public sealed class MenuRouteTests(ITestOutputHelper output)
         Assert.False(w.Shows("DailyBonusDialog"));
         Assert.Equal(0, StoredSettings.GetInt("Gun2", 0));
     }
+
+    [Fact]
+    public void The_city_shops_open_their_screens_over_the_frozen_game_and_back_returns_to_play()
+    {
+        using var w = new MenuWalker(output, scene: "GamePlay");
+        w.WaitFor("GamePlay", 20f);
+        EventManager.DoFireOpenViewEvent(View.GUN_SELECTION);
+        w.Frames(2);
+        Assert.Equal(0f, w.Runtime.Clock.TimeScale);
+        Assert.True(w.Shows("GunSelection"));
+        w.Press("NextGun");
+        w.Press("Back");
+        Assert.Equal(1f, w.Runtime.Clock.TimeScale);
+        Assert.False(w.Shows("GunSelection"));
+        EventManager.DoFireOpenViewEvent(View.PLAYER_CUSTOMIZATION);
+        w.Frames(2);
+        Assert.True(w.Shows("Customization"));
+        w.Press("Play");
+        Assert.Equal(1f, w.Runtime.Clock.TimeScale);
+        Assert.False(w.Shows("Customization"));
+    }
 }

@@ -16,7 +16,7 @@ internal sealed class MenuWalker : IDisposable
     private readonly ITestOutputHelper output;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "kestrel-walk", Guid.NewGuid().ToString("N"));
 
-    public MenuWalker(ITestOutputHelper output, Action? beforeStart = null)
+    public MenuWalker(ITestOutputHelper output, Action? beforeStart = null, string? scene = null)
     {
         this.output = output;
         Log.LineWritten += OnLine;
@@ -30,7 +30,7 @@ internal sealed class MenuWalker : IDisposable
         Device = new ScriptedInputDevice();
         Runtime.GetSystem<InputSystem>().Device = Device;
         beforeStart?.Invoke();
-        GameContent.Boot(Runtime, null);
+        GameContent.Boot(Runtime, scene);
     }
 
     public Runtime Runtime { get; }

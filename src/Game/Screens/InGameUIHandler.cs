@@ -17,6 +17,9 @@ public class InGameUIHandler : Behaviour
     /// <summary>The player's outfit, refreshed when the customization overlay closes; the player spawner sets it.</summary>
     public CustomizationCharacterChange? playerCustomization;
 
+    /// <summary>Dresses a player whose model has no customization behaviour (set by the gameplay scene).</summary>
+    public Action? onPlayerOutfitChanged;
+
     public void Init()
     {
         foreach (var v in allView) v?.OnInit();
@@ -87,5 +90,6 @@ public class InGameUIHandler : Behaviour
     public void UpdatePlayerCustomization()
     {
         if (playerCustomization != null) playerCustomization.ResetToDefault();
+        onPlayerOutfitChanged?.Invoke();
     }
 }
