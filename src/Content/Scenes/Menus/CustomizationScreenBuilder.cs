@@ -48,7 +48,7 @@ public static class CustomizationScreenBuilder
         var turn = ModelStage.Turntable(t, "WardrobeStage", (overlayStage ?? Vector3.Zero) + ModelStage.CharacterSpot, 1.1f, 20f);
         r.maleCharacter = CharacterRig.Build(turn, true, "WardrobeMale").Transform;
         r.femaleCharacter = CharacterRig.Build(turn, false, "WardrobeFemale").Transform;
-        if (overlayStage is { } o) ModelStage.CameraAt(t, o, 10f);
+        if (overlayStage is { } o) ModelStage.CameraAt(t, o, InGameOverlays.CameraDepth);
         h._viewRef = r;
         var marker = root.AddComponent<SelectionMarker>();
         marker.screen = h;

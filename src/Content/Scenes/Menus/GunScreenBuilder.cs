@@ -58,7 +58,7 @@ public static class GunScreenBuilder
         r.buyButton = UiKit.Button(t, "Buy", "BUY", UiKit.BottomRight, new Vector2(-40, -44), new Vector2(240, 64), Theme.Cash);
         r.nextButton = UiKit.Button(t, "Play", "PLAY", UiKit.BottomRight, new Vector2(-40, -44), new Vector2(240, 64));
         UiKit.LockBadge(r.priceButton.Transform, "Lock", new Vector2(0f, 0.5f), new Vector2(-60, 0), 48);
-        if (overlayStage is { } o) ModelStage.CameraAt(t, o, 10f);
+        if (overlayStage is { } o) ModelStage.CameraAt(t, o, InGameOverlays.CameraDepth);
         var h = root.AddComponent<ItemSelectorBaseScreenHandler>();
         h._ViewRef = r;
         h.viewType = View.GUN_SELECTION;

@@ -12,6 +12,9 @@ public static class InGameOverlays
 {
     public const int SortOrder = 50;
 
+    /// <summary>Above every gameplay camera (mission shots use 10), so an open overlay's stage is what the screen shows.</summary>
+    public const float CameraDepth = 50f;
+
     /// <summary>Where the overlays' turntables stand: far below the city, seen only by the overlays' own cameras.</summary>
     public static readonly Vector3 StageOrigin = new(0f, -400f, 0f);
 
@@ -22,8 +25,6 @@ public static class InGameOverlays
         var handler = handlerObject.AddComponent<InGameUIHandler>();
         var guns = GunScreenBuilder.Build(canvas, View.NONE, View.NONE, StageOrigin);
         var wardrobe = CustomizationScreenBuilder.Build(canvas, View.NONE, View.NONE, StageOrigin + new Vector3(50f, 0f, 0f));
-        UiKit.Backdrop(guns.Transform, "Shade", Theme.Night.WithAlpha(0.55f)).Transform.SetSiblingIndex(0);
-        UiKit.Backdrop(wardrobe.Transform, "Shade", Theme.Night.WithAlpha(0.55f)).Transform.SetSiblingIndex(0);
         var topBar = FrameworkScreens.TopBar(canvas, out var barSettings);
         var settings = SettingsScreenBuilder.Build(canvas, View.NONE);
         var opener = handlerObject.AddComponent<SettingsOpener>();
