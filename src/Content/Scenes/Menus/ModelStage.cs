@@ -59,6 +59,8 @@ public static class ModelStage
         rim.Transform.LocalPosition = new Vector3(0, -0.05f, 0);
         MeshRenderer.Attach(rim, Primitives.Cylinder(discRadius + 0.08f, 0.05f, Color.FromHex("#f4a259"), 40));
         var turn = new SceneObject("Turn", stage.Transform);
+        // Models face +z and the stage camera looks along +z: start turned towards the camera, three-quarters on.
+        turn.Transform.LocalRotation = Quat.Euler(0f, 200f, 0f);
         turn.AddComponent<Turntable>().degreesPerSecond = speed;
         return turn.Transform;
     }
