@@ -9,8 +9,11 @@ internal static class WindowRun
     public static void Run(Runtime rt, AppOptions options)
     {
         if (options.Script is not null) Log.Warning("--script drives headless runs only; the window reads the real devices");
+        var (width, height) = StartSize();
         var host = new WindowHost(rt, new WindowHostOptions
         {
+            Width = width,
+            Height = height,
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
             FixedDeltaTime = options.FrameTime,
@@ -20,5 +23,18 @@ internal static class WindowRun
             Log.Warning("no window could be opened; running headless instead");
             HeadlessHost.Run(rt, options.Frames ?? 600, options.FrameTime ?? 1f / 60f, options.Script);
         }
+    }
+
+    /// <summary>The window's first size: KESTREL_WINDOW_SIZE ("1920x1080") when set and sensible, else 1280×720.</summary>
+    private static (int, int) StartSize()
+    {
+        var text = Environment.GetEnvironmentVariable("KESTREL_WINDOW_SIZE");
+        if (string.IsNullOrEmpty(text)) return (1280, 720);
+        var parts = text.Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h)
+            && w >= DisplaySettings.MinWidth && h >= DisplaySettings.MinHeight && w <= 7680 && h <= 4320)
+            return (w, h);
+        Log.Warning($"KESTREL_WINDOW_SIZE \"{text}\" is not a size like 1920x1080; using 1280x720");
+        return (1280, 720);
     }
 }

@@ -10,7 +10,6 @@ namespace KestrelCity.Content;
 public static class GameContent
 {
     public const string StartupScene = "Startup";
-    public const string TitleScene = "Title";
 
     public static void Install(Runtime rt)
     {
@@ -22,7 +21,6 @@ public static class GameContent
         var catalog = rt.Scenes.Catalog;
         catalog.Add(StartupScene, Scenes.StartupScene.Build);
         catalog.Add("Empty", static _ => { });
-        catalog.Add(TitleScene, Scenes.TitleScene.Build);
         catalog.Add(MenuScenes.Menu, MenuScenes.BuildMenu);
         catalog.Add(MenuScenes.MainSelection, MenuScenes.BuildMainSelection);
         catalog.Add(MenuScenes.GunSelection, MenuScenes.BuildGunSelection);

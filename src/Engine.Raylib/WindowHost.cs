@@ -17,6 +17,7 @@ public sealed class WindowHost
     private readonly List<IHostModule> modules = new();
     private readonly HashSet<IHostModule> failed = new();
     private int appliedFrameRate = int.MinValue;
+    private int appliedDisplay;
     private bool cursorLocked;
 
     public WindowHost(Runtime runtime, WindowHostOptions? options = null, params IHostModule[] hostModules)
@@ -103,6 +104,7 @@ public sealed class WindowHost
                 focused = nowFocused;
                 runtime.SetApplicationPaused(!focused);
             }
+            ApplyDisplay();
             ApplyFrameRate();
             ApplyCursor(focused);
             EachModule(static (m, rt) => m.BeforeFrame(rt), "frame start");
@@ -140,6 +142,16 @@ public sealed class WindowHost
         return dt > 0f ? MathF.Min(dt, 0.25f) : 1f / 60f;
     }
 
+    // The game's window settings (fullscreen, size), applied once per change.
+    private void ApplyDisplay()
+    {
+        var d = runtime.GetSystem<DisplaySettings>();
+        if (d.Version == appliedDisplay) return;
+        appliedDisplay = d.Version;
+        if (d.Fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+        if (!d.Fullscreen && d.WindowWidth > 0 && d.WindowHeight > 0) RL.SetWindowSize(d.WindowWidth, d.WindowHeight);
+    }
+
     private void ApplyCursor(bool focused)
     {
         bool want = focused && (runtime.FindSystem<PlatformServices>()?.CursorLocked ?? false);
@@ -151,7 +163,7 @@ public sealed class WindowHost
 
     private void ApplyFrameRate()
     {
-        int fps = Options.Uncapped ? 0 : Math.Max(runtime.TargetFrameRate, 0);
+        int fps = Options.Uncapped ? 0 : Math.Max(runtime.GetSystem<DisplaySettings>().EffectiveFrameRate(runtime.TargetFrameRate), 0);
         if (fps == appliedFrameRate) return;
         appliedFrameRate = fps;
         RL.SetTargetFPS(fps);

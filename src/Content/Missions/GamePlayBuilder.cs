@@ -33,7 +33,6 @@ public static class GamePlayBuilder
         var players = new SceneObject("Players", managers.Transform).AddComponent<PlayerManager>();
         var cameras = new SceneObject("Cameras", managers.Transform).AddComponent<GamePlayCameraHandler>();
         gm.civilianNPCHandler = new SceneObject("Civilians", managers.Transform).AddComponent<CivilianNPCHandler>();
-        gm.inGameUIHandler = new SceneObject("Overlays", managers.Transform).AddComponent<InGameUIHandler>();
         gm.introAnimation = intro;
         gm.playerManager = players;
         gm.cameraHandlerGamePlay = cameras;
@@ -54,6 +53,8 @@ public static class GamePlayBuilder
         var gameUi = hudObject.AddComponent<GameUI>();
         gameUi.lookCamera = cameras.tps_Camera;
         gm.mainCanvas = HudBuilder.Build(gm, ui, gameUi);
+        gm.inGameUIHandler = Scenes.Menus.InGameOverlays.Build([hudObject.AddComponent<CanvasGroup>()]);
+        gm.inGameUIHandler.onPlayerOutfitChanged = () => PlayerTemplates.DressActive(players);
         gm.gameUiController = gameUi;
         var view = gm.miniMapCanvas!.GetComponentInChildren<MiniMapGraphic>(includeInactive: true);
         if (view != null) MiniMapRoads.FillFromCity(view, fallback);

@@ -43,6 +43,13 @@ public static class PlayerTemplates
         return root.Transform;
     }
 
+    /// <summary>Dresses the spawned player again (after the outfit shop's overlay closes).</summary>
+    public static void DressActive(PlayerManager players)
+    {
+        var player = players.GetActivePlayer();
+        if (player != null) Dress(player, Kestrel.Database.DatabaseManager.GetBool(ItemSelectorScreenHandler.IsMaleKey, true));
+    }
+
     /// <summary>Dresses a new player copy in the outfit stored for its build.</summary>
     public static void Dress(SceneObject character, bool male)
     {
@@ -50,7 +57,7 @@ public static class PlayerTemplates
         foreach (var category in ModelKit.OutfitCategories)
         {
             if (!male && category == "Beard") continue;
-            int item = StoredSettings.GetInt("__" + category, 0);
+            int item = new CategoryCustomization { name = category }.GetCurrentSelected();
             int count = ModelKit.OutfitItemCount(male, category);
             if (item < 0 || item >= count)
             {

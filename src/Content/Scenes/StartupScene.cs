@@ -28,6 +28,7 @@ public static class StartupScene
         var injector = app.AddComponent<ReferenceInjector>();
         injector.appController = controller;
         app.AddComponent<MusicMuteKey>();
+        app.AddComponent<GameSettingsLoader>();
 
         var soundObject = new SceneObject("SoundController", app.Transform);
         var sound = soundObject.AddComponent<SoundController>();

@@ -1,3 +1,5 @@
+using KestrelCity.Engine.UI;
+
 namespace KestrelCity.Content.Ui;
 
 /// <summary>The game's interface colours and sizes, one place for every screen.</summary>
@@ -13,6 +15,10 @@ public static class Theme
     public static readonly Color TextMain = Color.FromHex("#f0ebd8");
     public static readonly Color TextDim = Color.FromHex("#a8b2c1");
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.6f);
+
+    /// <summary>Button tints: dimmed at rest, full on hover or focus, dark while pressed, grey when unavailable.</summary>
+    public static readonly ColorBlock ButtonTints = new(
+        new Color(0.86f, 0.86f, 0.86f), Color.White, new Color(0.62f, 0.62f, 0.62f), Color.White, new Color(0.45f, 0.45f, 0.45f, 0.55f), 1f, 0.08f);
 
     public const float TitleSize = 96f;
     public const float HeadingSize = 40f;

@@ -4,7 +4,7 @@ using KestrelCity.Engine.UI;
 namespace KestrelCity.Content.Ui;
 
 /// <summary>Builds the common widgets of the game's screens in its one visual style.</summary>
-public static class UiKit
+public static partial class UiKit
 {
     /// <summary>A screen canvas scaled from 1280×720.</summary>
     public static Canvas Canvas(string name, int sortOrder, Transform? parent = null)
@@ -52,6 +52,8 @@ public static class UiKit
         t.RaycastTarget = false;
         t.Effect = TextEffect.Shadow;
         t.EffectColor = Theme.Shadow;
+        // Body text takes the game's font from the application; headings keep their own.
+        if (ReferenceEquals(t.Font, Fonts.Regular)) rt.GameObject.AddComponent<FontUpdater>();
         return t;
     }
 
@@ -63,8 +65,9 @@ public static class UiKit
         var img = rt.GameObject.AddComponent<Image>();
         img.Color = color ?? Theme.Accent;
         img.CornerRadius = Theme.CornerRadius;
-        var b = rt.GameObject.AddComponent<Button>();
+        Button b = rt.GameObject.AddComponent<CustomButton>();
         b.TargetGraphic = img;
+        b.Colors = Theme.ButtonTints;
         var t = Label(rt.Transform, "Label", label, new Vector2(0.5f, 0.5f), Vector2.Zero, size, Theme.BodySize, Fonts.Bold);
         t.Color = Theme.Night;
         t.Effect = TextEffect.None;

@@ -80,18 +80,16 @@ public sealed class SceneManager
         var op = pendingAsync;
         if (op is null) return;
         asyncFrames++;
-        if (asyncScene is null)
-        {
-            asyncScene = new Scene(op.Definition.Name, op.Definition.BuildIndex) { loading = true };
-            asyncSteps = op.Definition.Build(asyncScene).GetEnumerator();
-        }
-        if (asyncSteps is not null)
+        asyncScene ??= new Scene(op.Definition.Name, op.Definition.BuildIndex) { loading = true };
+        if (asyncSteps is not null || asyncFrames == 1)
         {
             var previous = TargetScene;
             TargetScene = asyncScene;
             bool more;
             try
             {
+                // A builder that is not written in steps does all its work in this call: it must build into the new scene too.
+                asyncSteps ??= op.Definition.Build(asyncScene).GetEnumerator();
                 more = asyncSteps.MoveNext();
                 if (more) op.Progress = Math.Clamp(asyncSteps.Current, 0f, 1f) * 0.9f;
             }

@@ -136,6 +136,16 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void An_asynchronous_load_of_a_one_step_builder_keeps_its_objects()
+    {
+        rt.Scenes.LoadImmediately(1);
+        var op = rt.Scenes.LoadAsync("One");
+        for (int i = 0; i < 100 && !op.IsDone; i++) rt.Step(1f / 60f);
+        Assert.Equal("One", rt.Scenes.Active.Name);
+        Assert.Contains(rt.Scenes.Active.RootObjects, o => o.Name == "one-root");
+    }
+
+    [Fact]
     public void An_asynchronous_load_reports_progress_over_several_frames_while_the_game_runs()
     {
         Waker.awakened = 0;

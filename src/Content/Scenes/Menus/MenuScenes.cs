@@ -9,13 +9,13 @@ public static class MenuScenes
     public const string LevelSelection = "LevelSelection";
     public const string Framework = "MenuFramework";
 
-    public static void BuildMenu(Scene scene) { }
+    public static void BuildMenu(Scene scene) { MenuReport.Register(); MenuScene.Build(scene); }
 
-    public static void BuildMainSelection(Scene scene) { }
+    public static void BuildMainSelection(Scene scene) { MenuReport.Register(); MainSelectionScene.Build(scene); }
 
-    public static void BuildGunSelection(Scene scene) { }
+    public static void BuildGunSelection(Scene scene) { MenuReport.Register(); GunSelectionScene.Build(scene); }
 
-    public static void BuildLevelSelection(Scene scene) { }
+    public static void BuildLevelSelection(Scene scene) { MenuReport.Register(); LevelSelectionScene.Build(scene); }
 
-    public static void BuildFramework(Scene scene) { }
+    public static void BuildFramework(Scene scene) { MenuReport.Register(); FrameworkScene.Build(scene); }
 }

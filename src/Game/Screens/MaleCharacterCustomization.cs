@@ -1,0 +1,7 @@
+/// <summary>The male model's outfit: the preview shows one item of a category.</summary>
+public class MaleCharacterCustomization : CustomizationCharacterChange
+{
+    public override void UpdateCharacter() { }
+
+    public override void UpdateItemType(int mainCategory, int index) => ShowOnly(mainCategory, index);
+}

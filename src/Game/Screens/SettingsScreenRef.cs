@@ -1,0 +1,17 @@
+using KestrelCity.Engine.UI;
+
+/// <summary>Widgets of the settings screen.</summary>
+public class SettingsScreenRef : ViewRef
+{
+    public Slider? musicSlider;
+    public Slider? uiSlider;
+    public Toggle? fullscreenToggle;
+    public Button? windowSizeButton;
+    public Text? windowSizeText;
+    public Button? frameRateButton;
+    public Text? frameRateText;
+    public Slider? sensitivitySlider;
+    public Text? sensitivityText;
+    public Toggle? invertYToggle;
+    public Button? closeButton;
+}

@@ -1,0 +1,130 @@
+using Kestrel.Database;
+using KestrelCity.Engine.Controls;
+using KestrelCity.Engine.UI;
+
+namespace Kestrel.Tests;
+
+public sealed class ScreensSettingsTests : IDisposable
+{
+    private readonly ScreensRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    private static SettingsScreenHandler Settings()
+    {
+        var o = new SceneObject("Settings");
+        o.SetActive(false);
+        var r = o.AddComponent<SettingsScreenRef>();
+        Slider MakeSlider(string name, float min, float max)
+        {
+            var s = RectTransform.Create(name, o.Transform).GameObject.AddComponent<Slider>();
+            s.MinValue = min;
+            s.MaxValue = max;
+            return s;
+        }
+        r.musicSlider = MakeSlider("Music", 0f, 1f);
+        r.uiSlider = MakeSlider("Ui", 0f, 1f);
+        r.sensitivitySlider = MakeSlider("Sensitivity", GameSettings.MinSensitivity, GameSettings.MaxSensitivity);
+        r.fullscreenToggle = RectTransform.Create("Fullscreen", o.Transform).GameObject.AddComponent<Toggle>();
+        r.invertYToggle = RectTransform.Create("Invert", o.Transform).GameObject.AddComponent<Toggle>();
+        r.windowSizeButton = ScreensRig.Button("Size", o.Transform);
+        r.windowSizeText = ScreensRig.Text("SizeText", o.Transform);
+        r.frameRateButton = ScreensRig.Button("Rate", o.Transform);
+        r.frameRateText = ScreensRig.Text("RateText", o.Transform);
+        r.closeButton = ScreensRig.Button("Close", o.Transform);
+        var h = o.AddComponent<SettingsScreenHandler>();
+        h._viewRef = r;
+        h.viewType = View.SETTINGS;
+        h.backView = View.MAIN;
+        h.OnInit();
+        h.OnOpen();
+        return h;
+    }
+
+    [Fact]
+    public void The_volume_sliders_store_their_keys_and_tell_the_sound_player_as_they_move()
+    {
+        var music = new List<float>();
+        var ui = new List<float>();
+        EventManager.setBgMusicVolumeEvent.Add(music.Add);
+        EventManager.setUiSoundVolumeEvent.Add(ui.Add);
+        var h = Settings();
+        Assert.Equal(1f, h._viewRef!.musicSlider!.Value);
+        Assert.Empty(music);
+        h._viewRef.musicSlider.Value = 0.25f;
+        h._viewRef.musicSlider.Value = 0.5f;
+        h._viewRef.uiSlider!.Value = 0f;
+        Assert.Equal([0.25f, 0.5f], music);
+        Assert.Equal([0f], ui);
+        Assert.Equal(0.5f, DatabaseManager.GetFloat("musicVolume", 1f));
+        Assert.Equal(0f, DatabaseManager.GetFloat("uiVolume", 1f));
+    }
+
+    [Fact]
+    public void Window_and_mouse_settings_are_stored_and_applied_at_once()
+    {
+        var h = Settings();
+        var r = h._viewRef!;
+        var display = rig.Runtime.GetSystem<DisplaySettings>();
+        r.fullscreenToggle!.IsOn = true;
+        r.windowSizeButton!.Press();
+        r.frameRateButton!.Press();
+        r.sensitivitySlider!.Value = 2f;
+        r.invertYToggle!.IsOn = true;
+        Assert.True(display.Fullscreen);
+        Assert.Equal((1600, 900), (display.WindowWidth, display.WindowHeight));
+        Assert.Equal("1600 × 900", r.windowSizeText!.Value);
+        Assert.Equal(30, display.FrameRateCap);
+        Assert.Equal("30 FPS", r.frameRateText!.Value);
+        var map = rig.Runtime.GetSystem<InputSystem>().Map;
+        Assert.Equal(2f, map.MouseSensitivity);
+        Assert.True(map.InvertY);
+        Assert.True(DatabaseManager.GetBool(GameSettings.FullscreenKey, false));
+        Assert.Equal(1600, DatabaseManager.GetInt(GameSettings.WindowWidthKey, 0));
+
+        rig.Dispose();
+        using var next = new ScreensRig();
+        StoredSettings.SetString(GameSettings.FrameRateCapKey, "30");
+        StoredSettings.SetString(GameSettings.MouseSensitivityKey, "2");
+        StoredSettings.SetString(GameSettings.InvertYKey, "1");
+        GameSettings.ApplyStored();
+        Assert.Equal(30, next.Runtime.GetSystem<DisplaySettings>().FrameRateCap);
+        Assert.True(next.Runtime.GetSystem<InputSystem>().Map.InvertY);
+    }
+
+    [Theory]
+    [InlineData(GameSettings.FrameRateCapKey, "77")]
+    [InlineData(GameSettings.MouseSensitivityKey, "40")]
+    [InlineData(GameSettings.MouseSensitivityKey, "NaN")]
+    public void Out_of_range_stored_settings_are_reported_and_replaced_by_defaults(string key, string stored)
+    {
+        StoredSettings.SetString(key, stored);
+        GameSettings.ApplyStored();
+        Assert.Equal(-1, rig.Runtime.GetSystem<DisplaySettings>().FrameRateCap);
+        Assert.Equal(1f, rig.Runtime.GetSystem<InputSystem>().Map.MouseSensitivity);
+        Assert.Contains(rig.Warnings, w => w.Contains(key, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Closing_settings_reopens_the_screen_it_came_from()
+    {
+        var opened = new List<View>();
+        EventManager.openViewEvent.Add(opened.Add);
+        var h = Settings();
+        h._viewRef!.closeButton!.Press();
+        Assert.False(h.GameObject.ActiveSelf);
+        Assert.Equal([View.MAIN], opened);
+    }
+
+    [Fact]
+    public void A_window_size_below_the_minimum_is_refused()
+    {
+        var display = rig.Runtime.GetSystem<DisplaySettings>();
+        display.SetWindowSize(320, 200);
+        Assert.Equal(0, display.WindowWidth);
+        Assert.Contains(rig.Warnings, w => w.Contains("320x200", StringComparison.Ordinal));
+        Assert.Equal(60, display.EffectiveFrameRate(60));
+        display.FrameRateCap = 0;
+        Assert.Equal(0, display.EffectiveFrameRate(60));
+    }
+}
