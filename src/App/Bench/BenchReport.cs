@@ -17,6 +17,7 @@ internal static class BenchReport
         Section(SystemBenchRows.Physics());
         Section(SystemBenchRows.Navigation());
         Section(GamePlayBench.RunHeadless());
+        Section(WindowBench.Rendering());
         Section(WindowBench.GamePlay());
         return 0;
     }

@@ -9,9 +9,20 @@ internal static class WindowBench
     private const int Warmup = 120;
     private const int Measured = 300;
 
+    private static bool HasDisplay => OperatingSystem.IsWindows() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>5,000 merged static boxes and 200 moving objects, with and without the mini-map pass.</summary>
+    public static IEnumerable<(string, double, string)> Rendering()
+    {
+        if (!HasDisplay) yield break;
+        var result = RenderBench.Run(Measured);
+        if (result is null) yield break;
+        foreach (var row in RenderBench.Rows(result)) yield return row;
+    }
+
     public static IEnumerable<(string, double, string)> GamePlay()
     {
-        if (!OperatingSystem.IsWindows() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!HasDisplay)
         {
             Console.WriteLine("(window rows skipped: no display; run under xvfb-run for them)");
             yield break;
