@@ -1,5 +1,8 @@
 using Kestrel.Packages;
 using KestrelCity.Content;
+using KestrelCity.Content.City;
+using KestrelCity.Content.Missions;
+using KestrelCity.Content.Models;
 using KestrelCity.Engine.Navigation;
 using KestrelCity.Engine.Physics;
 using KestrelCity.Engine.Rendering;
@@ -77,6 +80,50 @@ public sealed class MissionLayoutTests(GamePlaySceneFixture scene) : IClassFixtu
             }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void The_jail_break_opens_the_jails_own_door_only_while_its_level_is_on_and_the_camp_level_uses_the_camps_gate()
+    {
+        scene.Runtime.MakeCurrent();
+        var city = CityBuilder.Last!;
+        var levels = GameManager.instance!.mainLevels!;
+        var jail = levels.GetChild(8).GameObject;
+        var door = jail.GetComponent<LevelStats>()!.mainObjectives[8]!;
+        Assert.Same(city.Doors["JailDoor"], door);
+        Assert.Same(city.Zones["MiltaryBaceCamEntrance"][0], levels.GetChild(5).GameObject.GetComponent<LevelStats>()!.mainObjectives[3]);
+        var closed = door.Transform.Rotation;
+
+        door.GetComponent<StagedActorFlags>()!.Enabled = true;
+        scene.Runtime.Run(60, 1f / 60f);
+        Assert.Equal(closed, door.Transform.Rotation);
+
+        jail.SetActive(true);
+        door.GetComponent<StagedActorFlags>()!.Enabled = true;
+        scene.Runtime.Run(90, 1f / 60f);
+        Assert.InRange(Quaternion.Dot(closed, door.Transform.Rotation), -0.8f, 0.8f);
+
+        jail.SetActive(false);
+        scene.Runtime.Run(90, 1f / 60f);
+        Assert.False(door.GetComponent<StagedActorFlags>()!.Enabled);
+        Assert.Equal(1f, MathF.Abs(Quaternion.Dot(closed, door.Transform.Rotation)), 4);
+    }
+
+    [Fact]
+    public void Staged_people_are_dressed_by_role_civilians_varied_and_the_same_every_run()
+    {
+        scene.Runtime.MakeCurrent();
+        static Mesh? Body(SceneObject o) => o.GetComponent<CharacterOutfit>()!.body!.SharedMesh;
+        var police = StagedLooks.Figure(null, "Guards", 0, true, StagedLook.Police);
+        var gang = StagedLooks.Figure(null, "Shooters", 0, true, StagedLook.Gang);
+        var meshes = new HashSet<Mesh?>();
+        for (int i = 0; i < 6; i++) meshes.Add(Body(StagedLooks.Figure(null, "Crowd", i, i % 2 == 0, StagedLook.Civilian)));
+        Assert.True(meshes.Count >= 5);
+        Assert.DoesNotContain(Body(police), meshes);
+        Assert.DoesNotContain(Body(gang), meshes);
+        Assert.NotSame(Body(police), Body(gang));
+        Assert.Same(Body(police), Body(StagedLooks.Figure(null, "Other", 3, true, StagedLook.Police)));
+        Assert.Equal(StagedLooks.CivilianOutfit("Crowd_2", false), StagedLooks.CivilianOutfit("Crowd_2", false));
     }
 
     private static void CheckGround(string name, Vector3 p, bool walker, List<string> faults)

@@ -40,7 +40,7 @@ public static class StagedLooks
     private static readonly int[] SoldierOutfit = [4, 5, 0, 2, 5, 0];
 
     /// <summary>The figure number <paramref name="index"/> of a group named <paramref name="group"/>, dressed as <paramref name="look"/>.</summary>
-    public static SceneObject Figure(Transform parent, string group, int index, bool male, StagedLook look)
+    public static SceneObject Figure(Transform? parent, string group, int index, bool male, StagedLook look)
     {
         string name = group + "_" + index;
         switch (look)
