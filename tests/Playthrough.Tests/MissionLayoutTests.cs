@@ -126,6 +126,30 @@ public sealed class MissionLayoutTests(GamePlaySceneFixture scene) : IClassFixtu
         Assert.Equal(StagedLooks.CivilianOutfit("Crowd_2", false), StagedLooks.CivilianOutfit("Crowd_2", false));
     }
 
+    [Fact]
+    public void A_scripted_shot_far_from_the_player_sees_the_city_round_it_not_the_city_round_the_player()
+    {
+        scene.Runtime.MakeCurrent();
+        var city = CityBuilder.Last!;
+        var camp = GameManager.instance!.mainLevels!.GetChild(5).GameObject;
+        var shot = camp.GetComponent<LevelStats>()!.mainObjectives[0]!;
+        var site = city.Places["MilitaryCamp"];
+        MeshRenderer nearest = city.Chunks[0];
+        foreach (var c in city.Chunks)
+            if (c.Bounds.SqrDistance(site) < nearest.Bounds.SqrDistance(site)) nearest = c;
+
+        EventManager.DoFireSkipInitialCutSceneEvent();
+        scene.Runtime.Run(2, 1f / 60f);
+        Assert.False(nearest.Enabled);
+        camp.SetActive(true);
+        shot.SetActive(true);
+        scene.Runtime.Run(2, 1f / 60f);
+        Assert.True(nearest.Enabled);
+        camp.SetActive(false);
+        scene.Runtime.Run(2, 1f / 60f);
+        Assert.False(nearest.Enabled);
+    }
+
     private static void CheckGround(string name, Vector3 p, bool walker, List<string> faults)
     {
         if (!Physics.Raycast(p + new Vector3(0f, 1.2f, 0f), -Vector3.UnitY, out var hit, 2.5f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)

@@ -30,7 +30,7 @@ internal static class JailLevel
             Zone(r, "PrisonersIn", "PrisonersIn", s), Crowd(r, "Guards", YardGuards, 4, false, 3.5f, look: StagedLook.Police),
             LevelBuilder.Flagged(Crowd(r, "Prisoners", cell, 3, false, 1.5f)),
             ShotCamera(r, "TeleportShot", new Vector3(1327f, 30.9f, 1455f), cell + up),
-            Zone(r, "Key", "JailKeyPick", key), ShotCamera(r, "KeyShot", key + new Vector3(6f, 2.2f, -3f), key + up),
+            Zone(r, "Key", "JailKeyPick", key), ShotCamera(r, "KeyShot", key + new Vector3(8f, 3f, -4f), key + up),
             ShotCamera(r, "DoorShot", doorPoint + new Vector3(4.5f, 2f, -4.5f), FrontDoor), Zone(r, "JailDoorPoint", "JailDoorPoint", doorPoint),
             Door(r, city), ShotCamera(r, "RunShot", exit + new Vector3(6f, 2.5f, -1.5f), FrontDoor),
             Empty(r, "BreakOutState", exit, false), Empty(r, "NormalState", exit, true),
