@@ -107,7 +107,7 @@ public static class LevelBuilder
             Crowd(r, "DropAmbush", new Vector3(650f, 28.8f, 1610f), 3, false, 6f, look: StagedLook.Gang), Zone(r, "DropBoss", "DropBoss", new Vector3(650f, 28.8f, 1600f)),
             Crowd(r, "RouteEnemies", new Vector3(800f, 28.8f, 1420f), 2, false, 5f, look: StagedLook.Gang),
             Crowd(r, "RivalBoss", new Vector3(660f, 28.8f, 1620f), 3, false, 3f, look: StagedLook.Gang),
-            ShotCamera(r, "FinalShot", new Vector3(640f, 33f, 1590f), new Vector3(660f, 29f, 1620f)),
+            ShotCamera(r, "FinalShot", new Vector3(650f, 31.5f, 1604f), new Vector3(660f, 29.5f, 1620f)),
         ],
     };
 
