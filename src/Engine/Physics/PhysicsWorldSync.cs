@@ -141,15 +141,23 @@ public sealed partial class PhysicsWorld
                 b.AngularVelocity = w.ToJ();
                 b.SetActivationState(true);
             }
-            if (b.IsActive && (rb.Drag > 0f || rb.AngularDrag > 0f))
+            ref var state = ref b.Data;
+            if (!state.IsActive)
             {
+                rb.preStepVelocity = rb.preStepAngularVelocity = Vector3.Zero;
+                continue;
+            }
+            if (rb.Drag > 0f || rb.AngularDrag > 0f)
+            {
+                // Written straight into the body's state: the library's velocity setters count as a push and
+                // would keep a slowing body from ever falling asleep.
                 float lin = MathF.Max(0f, 1f - rb.Drag * dt);
                 float ang = MathF.Max(0f, 1f - rb.AngularDrag * dt);
-                if (lin < 1f) b.Velocity = (b.Velocity.ToV() * lin).ToJ();
-                if (ang < 1f) b.AngularVelocity = (b.AngularVelocity.ToV() * ang).ToJ();
+                if (lin < 1f) state.Velocity *= lin;
+                if (ang < 1f) state.AngularVelocity *= ang;
             }
-            rb.preStepVelocity = b.Velocity.ToV();
-            rb.preStepAngularVelocity = b.AngularVelocity.ToV();
+            rb.preStepVelocity = state.Velocity.ToV();
+            rb.preStepAngularVelocity = state.AngularVelocity.ToV();
         }
     }
 

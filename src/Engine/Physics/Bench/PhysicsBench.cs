@@ -8,14 +8,14 @@ public readonly record struct PhysicsBenchResult(int DynamicBodies, int StaticBo
 /// <summary>A fixed scene of 200 falling bodies (boxes and capsules) among 500 static boxes, timed headless.</summary>
 public static class PhysicsBench
 {
-    public static PhysicsBenchResult Run(int steps = 200, int dynamicBodies = 200, int staticBoxes = 500, int substeps = 2)
+    public static PhysicsBenchResult Run(int steps = 200, int dynamicBodies = 200, int staticBoxes = 500, int? substeps = null)
     {
         var previous = Runtime.CurrentOrNull;
         using var rt = new Runtime(new RuntimeOptions { Seed = 7 });
         try
         {
             var world = rt.GetSystem<PhysicsWorld>();
-            world.SubstepCount = substeps;
+            if (substeps is { } n) world.SubstepCount = n;
             var rng = new Random(7);
             var ground = new SceneObject("Ground");
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
