@@ -19,9 +19,13 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal readonly ContactTracker contacts = new();
     internal readonly PairFilter filter;
     internal readonly PhysicsQueries queries;
-    internal readonly List<ContactPoint> lastContacts = new();
+    private readonly List<ContactPoint> debugContacts = new();
+    private int debugContactsStep = -1;
     private int nextId = 1;
     private int stepIndex;
+
+    /// <summary>The contact points after the last step (worked out on request, for the debug view).</summary>
+    internal List<ContactPoint> lastContacts => CurrentContacts();
 
     public PhysicsWorld()
     {
@@ -114,7 +118,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             Log.Warning($"physics step failed and was skipped: {e.Message}");
         }
         stepIndex++;
-        SyncToTransforms(dt);
+        SyncToTransforms();
         contacts.BeginStep(stepIndex);
         GatherCollisions();
         GatherTriggers();
