@@ -5,11 +5,9 @@ using Jitter2.LinearMath;
 namespace KestrelCity.Engine.Physics;
 
 /// <summary>Ray, line, sphere casts and sphere overlaps through the physics world's tree of shapes.</summary>
-internal sealed class PhysicsQueries
+internal sealed partial class PhysicsQueries
 {
     private readonly PhysicsWorld owner;
-    private readonly DynamicTree.RayCastFilterPre rayPre;
-    private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
     private readonly DynamicTree.SweepCastFilterPost sweepPost;
     private readonly ProxyCollector collector = new();
@@ -22,8 +20,6 @@ internal sealed class PhysicsQueries
     public PhysicsQueries(PhysicsWorld world)
     {
         owner = world;
-        rayPre = proxy => proxy is IColliderShape s && Accept(s.Owner);
-        rayPost = static result => result.Lambda > 0f;
         sweepPre = proxy => proxy is IColliderShape s && Accept(s.Owner);
         sweepPost = static result => result.Lambda > 0f;
     }
@@ -59,12 +55,10 @@ internal sealed class PhysicsQueries
         hit = default;
         if (!JitterMath.IsFinite(origin) || !Direction(direction, maxDistance, out var d)) return false;
         Prepare(layerMask, hitTriggers, skip);
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? Tree.RayCast(origin.ToJ(), d.ToJ(), rayPre, rayPost, out var proxy, out var n, out float lambda)
-            : Tree.RayCast(origin.ToJ(), d.ToJ(), maxDistance, rayPre, rayPost, out proxy, out n, out lambda);
+        bool found = WalkRay(origin.ToJ(), d.ToJ(), maxDistance, out var collider, out var n, out float lambda);
         skipBody = null;
-        if (!found || proxy is not IColliderShape cs) return false;
-        hit = new RaycastHit { Point = origin + d * lambda, Normal = n.ToV(), Distance = lambda, Collider = cs.Owner };
+        if (!found || collider is null) return false;
+        hit = new RaycastHit { Point = origin + d * lambda, Normal = n.ToV(), Distance = lambda, Collider = collider };
         return true;
     }
 
