@@ -10,9 +10,9 @@ public static class PhysicsBench
 {
     /// <summary>
     /// Wall time spent repeating the same work before timing, so the figures show the optimised code a running game
-    /// has after its first second rather than the first calls' quick just-in-time compilation.
+    /// has after its first seconds rather than the first calls' quick just-in-time compilation.
     /// </summary>
-    public static readonly TimeSpan DefaultWarmUp = TimeSpan.FromSeconds(1.5);
+    public static readonly TimeSpan DefaultWarmUp = TimeSpan.FromSeconds(3);
 
     public static PhysicsBenchResult Run(int steps = 200, int dynamicBodies = 200, int staticBoxes = 500, int? substeps = null, TimeSpan? warmUp = null)
     {

@@ -5,9 +5,11 @@ using Jitter2.LinearMath;
 namespace KestrelCity.Engine.Physics;
 
 /// <summary>Ray, line, sphere casts and sphere overlaps through the physics world's tree of shapes.</summary>
-internal sealed partial class PhysicsQueries
+internal sealed class PhysicsQueries
 {
     private readonly PhysicsWorld owner;
+    private readonly DynamicTree.RayCastFilterPre rayPre;
+    private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
     private readonly DynamicTree.SweepCastFilterPost sweepPost;
     private readonly ProxyCollector collector = new();
@@ -20,6 +22,8 @@ internal sealed partial class PhysicsQueries
     public PhysicsQueries(PhysicsWorld world)
     {
         owner = world;
+        rayPre = proxy => proxy is IColliderShape s && Accept(s.Owner);
+        rayPost = static result => result.Lambda > 0f;
         sweepPre = proxy => proxy is IColliderShape s && Accept(s.Owner);
         sweepPost = static result => result.Lambda > 0f;
     }
@@ -55,10 +59,12 @@ internal sealed partial class PhysicsQueries
         hit = default;
         if (!JitterMath.IsFinite(origin) || !Direction(direction, maxDistance, out var d)) return false;
         Prepare(layerMask, hitTriggers, skip);
-        bool found = WalkRay(origin.ToJ(), d.ToJ(), maxDistance, out var collider, out var n, out float lambda);
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? Tree.RayCast(origin.ToJ(), d.ToJ(), rayPre, rayPost, out var proxy, out var n, out float lambda)
+            : Tree.RayCast(origin.ToJ(), d.ToJ(), maxDistance, rayPre, rayPost, out proxy, out n, out lambda);
         skipBody = null;
-        if (!found || collider is null) return false;
-        hit = new RaycastHit { Point = origin + d * lambda, Normal = n.ToV(), Distance = lambda, Collider = collider };
+        if (!found || proxy is not IColliderShape cs) return false;
+        hit = new RaycastHit { Point = origin + d * lambda, Normal = n.ToV(), Distance = lambda, Collider = cs.Owner };
         return true;
     }
 
