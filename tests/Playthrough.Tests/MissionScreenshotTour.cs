@@ -62,6 +62,12 @@ public sealed class MissionScreenshotTour
         ui.OnPause();
         Shot("pause");
         ui.OnResume();
+        EventManager.DoFireOpenViewEvent(View.GUN_SELECTION);
+        rt.RunFor(1f, Dt);
+        Shot("gun-overlay");
+        EventManager.DoFireOpenViewEvent(View.NONE);
+        rt.Run(2, Dt);
+        Time.TimeScale = 1f;
         ui.GameOverUI(true, 0.2f);
         rt.RunFor(0.3f, Dt);
         Shot("mission-complete");
