@@ -41,7 +41,7 @@ public sealed class CharacterLod : Behaviour
 
     private CharacterOutfit? outfit;
     private Animator? animator;
-    private bool animatorSet;
+    private bool applied;
     private bool animatorCulling;
 
     public CharacterDetail Detail { get; private set; } = CharacterDetail.Full;
@@ -79,21 +79,22 @@ public sealed class CharacterLod : Behaviour
 
     private void Show(CharacterDetail detail, bool culling)
     {
-        if (animator != null && (!animatorSet || detail != Detail || culling != animatorCulling))
+        if (animator != null && (!applied || detail != Detail || culling != animatorCulling))
         {
             animator.PoseInterval = detail == CharacterDetail.Full ? 1 : FarPoseInterval;
             animator.CullingMode = culling ? AnimatorCullingMode.CullUpdateTransforms : AnimatorCullingMode.AlwaysAnimate;
             animator.CullingRenderer = outfit?.body;
-            animatorSet = true;
             animatorCulling = culling;
         }
-        if (detail == Detail) return;
+        if (applied && detail == Detail) return;
         var previous = Detail;
+        bool first = !applied;
         Detail = detail;
+        applied = true;
         if (outfit == null) return;
         outfit.LowDetail = detail != CharacterDetail.Full;
         var body = outfit.body;
-        if (body != null && (detail == CharacterDetail.Hidden || previous == CharacterDetail.Hidden)) body.Enabled = detail != CharacterDetail.Hidden;
+        if (body != null && (first || detail == CharacterDetail.Hidden || previous == CharacterDetail.Hidden)) body.Enabled = detail != CharacterDetail.Hidden;
     }
 
     // One main-camera lookup per frame for every character.

@@ -12,10 +12,15 @@ public sealed class AnimationSystem : EngineSystem
     private readonly Registry<Animator> animators = new();
     private readonly Registry<LegacyAnimation> players = new();
     private int frame;
+    private int nextPoseSlot;
 
     public int AnimatorCount => animators.Count;
 
-    internal void Add(Animator a) => animators.Add(a);
+    internal void Add(Animator a)
+    {
+        a.poseSlot = nextPoseSlot++;
+        animators.Add(a);
+    }
 
     internal void Remove(Animator a) => animators.Remove(a);
 

@@ -16,8 +16,8 @@ public enum AnimatorCullingMode
 
 public sealed partial class Animator
 {
-    private static int nextPoseSlot;
-    private readonly int poseSlot = Interlocked.Increment(ref nextPoseSlot);
+    // Given by the animation system on registration, so that animators on one interval take turns.
+    internal int poseSlot;
     private bool poseSkipped;
     private bool wasCulled;
 

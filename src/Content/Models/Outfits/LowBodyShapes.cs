@@ -6,7 +6,7 @@ namespace KestrelCity.Content.Models.Outfits;
 
 /// <summary>
 /// The body seen from afar: one box per body part on the same bones as the full body, in the outfit's main
-/// colours, with the faces hidden inside neighbouring parts left out (about 130 triangles).
+/// colours, with the faces hidden inside neighbouring parts left out (130–150 triangles).
 /// </summary>
 internal static class LowBodyShapes
 {
@@ -61,19 +61,23 @@ internal static class LowBodyShapes
     private static void Head(SkinBuilder s, Color skin, OutfitItem hair)
     {
         var seg = s.Segment(B.Head);
-        float r = seg.Radius, x = r * 0.9f, yBottom = seg.Start.Y + 0.02f, yTop = seg.End.Y;
+        float r = seg.Radius, x = r * 0.9f, y0 = seg.Start.Y + 0.02f, y1 = seg.End.Y, z = seg.Start.Z, height = y1 - y0;
+        var k = s.On(B.Head);
+        k.Box(new Vector3(0f, (y0 + y1) * 0.5f, z), new Vector3(x * 2f, height, r * 2f), skin, KitFaces.All);
         var style = (HairStyle)hair.Style;
-        var hairFaces = style switch
+        if (style == HairStyle.Bald) return;
+        // A cap over the top third with a fringe in front; long styles hang down the back and sides too.
+        const float t = 0.014f;
+        float capBottom = y0 + height * 0.7f;
+        k.Box(new Vector3(0f, (capBottom + y1 + t) * 0.5f, z), new Vector3(x * 2f + t * 2f, y1 + t - capBottom, r * 2f + t * 2f), hair.Main, NoBottom);
+        if (style is HairStyle.Long or HairStyle.Bob or HairStyle.Ponytail)
         {
-            HairStyle.Bald => KitFaces.None,
-            HairStyle.Long or HairStyle.Bob => KitFaces.Top | KitFaces.Back | KitFaces.Left | KitFaces.Right,
-            _ => KitFaces.Top | KitFaces.Back,
-        };
-        // Hair sits a little proud of the head: the box grows up and back when there is hair.
-        float up = hairFaces == KitFaces.None ? 0f : 0.015f;
-        var center = new Vector3(0f, (yBottom + yTop + up) * 0.5f, seg.Start.Z - up * 0.5f);
-        var size = new Vector3(x * 2f, yTop - yBottom + up, r * 2f + up);
-        s.On(B.Head).Box(center, size, skin, KitFaces.All, hair.Main, hairFaces);
+            float hang = y0 + height * (style == HairStyle.Bob ? 0.3f : 0.05f);
+            float front = style == HairStyle.Ponytail ? z - r * 0.6f : z + r * 0.2f;
+            float back = z - r - t * 2.5f;
+            k.Box(new Vector3(0f, (hang + capBottom) * 0.5f, (front + back) * 0.5f), new Vector3(x * 2f + t * 2.5f, capBottom - hang, front - back),
+                hair.Main, KitFaces.Back | KitFaces.Left | KitFaces.Right | KitFaces.Bottom);
+        }
     }
 
     private static void Foot(SkinBuilder s, HumanBodyBones foot, OutfitItem shoes)
