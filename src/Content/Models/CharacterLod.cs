@@ -27,7 +27,7 @@ public enum CharacterDetail
 /// </summary>
 public sealed class CharacterLod : Behaviour
 {
-    public float LowDetailDistance = 22f;
+    public float LowDetailDistance = 18f;
     public float CullDistance = 90f;
 
     /// <summary>The width in metres of the band around each boundary inside which the detail does not change.</summary>

@@ -48,6 +48,7 @@ public sealed class CharacterLodTests : IDisposable
     {
         MainCamera();
         var (c, outfit, lod, animator) = Walker(10f);
+        (lod.LowDetailDistance, lod.CullDistance, lod.Hysteresis) = (22f, 90f, 3f);
         var body = outfit.body!;
         void At(float z)
         {
@@ -118,6 +119,30 @@ public sealed class CharacterLodTests : IDisposable
         Assert.Same(outfit.HighMesh, outfit.body.SharedMesh);
         Assert.Equal(AnimatorCullingMode.AlwaysAnimate, animator.CullingMode);
         Assert.True(animator.PosedLastFrame);
+    }
+
+    [Fact]
+    public void A_crowd_that_has_crossed_the_detail_lines_allocates_nothing_per_frame()
+    {
+        rt.MakeCurrent();
+        MainCamera();
+        var crowd = new List<SceneObject>();
+        for (int i = 0; i < 30; i++) crowd.Add(Walker(5f + i * 3.5f).Character);
+        rt.Run(60, Dt);
+        void Frames(int n, float speed)
+        {
+            for (int f = 0; f < n; f++)
+            {
+                foreach (var c in crowd) c.Transform.Position += new Vector3(0f, 0f, speed * Dt);
+                rt.Step(Dt);
+            }
+        }
+        Frames(120, 20f);
+        Frames(120, -20f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(240, 0f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 1024, $"{allocated} bytes allocated over 240 frames");
     }
 
     [Theory]
