@@ -19,6 +19,29 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void Bodies_at_rest_fall_asleep_despite_drag_stop_dead_and_wake_when_pushed()
+    {
+        using var s = new PhysicsTestScene();
+        s.Ground();
+        var rb = s.Box(new Vector3(0f, 2f, 0f), mass: 3f);
+        rb.Drag = 0.5f;
+        rb.AngularDrag = 2f;
+        s.Seconds(3f);
+        Assert.True(rb.IsSleeping, "a box lying still sleeps although drag acts on it every step");
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        Assert.Equal(Vector3.Zero, rb.AngularVelocity);
+        int version = rb.Transform.Version;
+        var resting = rb.Transform.Position;
+        s.Steps(20);
+        Assert.Equal(version, rb.Transform.Version);
+
+        rb.AddForce(new Vector3(0f, 0f, 300f), ForceMode.Impulse);
+        s.Steps(5);
+        Assert.False(rb.IsSleeping);
+        Assert.True(rb.Transform.Position.Z > resting.Z + 0.5f, "the push moves it");
+    }
+
+    [Fact]
     public void Frozen_rotation_holds_under_off_centre_forces()
     {
         using var s = new PhysicsTestScene();

@@ -51,6 +51,26 @@ public class PhysicsCarTests
     }
 
     [Fact]
+    public void A_parked_car_falls_asleep_on_its_springs_and_drives_off_under_torque()
+    {
+        using var s = new PhysicsTestScene();
+        s.Ground(size: 2000f);
+        var (rb, wheels) = Car(s, new Vector3(0f, 0.5f, 0f));
+        s.Seconds(4f);
+        Assert.True(rb.IsSleeping, "a parked car sleeps");
+        float parkedY = rb.Transform.Position.Y;
+        s.Seconds(1f);
+        Assert.Equal(parkedY, rb.Transform.Position.Y);
+        Assert.All(wheels, w => Assert.True(w.IsGrounded));
+
+        wheels[2].MotorTorque = wheels[3].MotorTorque = 600f;
+        s.Seconds(2f);
+        Assert.False(rb.IsSleeping);
+        Assert.InRange(Speed(rb), 2f, 9f);
+        Assert.InRange(rb.Transform.Position.Y, parkedY - 0.1f, parkedY + 0.1f);
+    }
+
+    [Fact]
     public void Motor_torque_drives_brakes_stop_and_steering_turns()
     {
         using var s = new PhysicsTestScene();

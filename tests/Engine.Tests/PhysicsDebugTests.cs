@@ -48,7 +48,7 @@ public class PhysicsDebugTests
     [Fact]
     public void Bench_reports_step_and_ray_costs()
     {
-        var r = PhysicsBench.Run(steps: 3, dynamicBodies: 10, staticBoxes: 10);
+        var r = PhysicsBench.Run(steps: 3, dynamicBodies: 10, staticBoxes: 10, warmUp: TimeSpan.Zero);
         Assert.Equal(10, r.DynamicBodies);
         Assert.True(r.MsPerStep > 0 && r.MsPer1000Rays > 0);
     }

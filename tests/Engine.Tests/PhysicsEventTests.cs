@@ -55,6 +55,26 @@ public class PhysicsEventTests
     }
 
     [Fact]
+    public void A_sleeping_pair_stays_touching_quietly_and_exits_when_the_body_is_lifted()
+    {
+        using var s = new PhysicsTestScene();
+        var ground = s.Ground();
+        var log = HookRecorder.Attach(ground.GameObject, "ground");
+        var crate = s.Box(new Vector3(0f, 0.6f, 0f), name: "Crate");
+        s.Seconds(3f);
+        Assert.True(crate.IsSleeping);
+        Assert.Single(log, l => l == "ground:CollisionEnter:Crate");
+
+        log.Clear();
+        s.Steps(10);
+        Assert.Empty(log);
+
+        crate.Transform.Position = new Vector3(0f, 5f, 0f);
+        s.Steps(2);
+        Assert.Equal(new[] { "ground:CollisionExit:Crate" }, log);
+    }
+
+    [Fact]
     public void Trigger_hooks_come_once_each_in_order_while_a_body_passes_through()
     {
         using var s = new PhysicsTestScene();

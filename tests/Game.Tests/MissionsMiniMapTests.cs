@@ -1,4 +1,6 @@
 using Kestrel.Packages;
+using KestrelCity.Engine.Rendering;
+using KestrelCity.Engine.UI;
 
 namespace Kestrel.Tests;
 
@@ -77,5 +79,70 @@ public sealed class MissionsMiniMapTests : IDisposable
         f.Ui.OnResume();
         f.Frames(1);
         Assert.True(Cursor.Locked);
+    }
+
+    /// <summary>A 200 px map panel at (100, 100) following a player at (800, 1100); the map shows 100 m each way.</summary>
+    private (MiniMapGraphic View, Transform Player, DrawList2D List) Panel()
+    {
+        run.Runtime.GetSystem<UiSystem>().SetScreenSize(1280, 720);
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var rt = RectTransform.Create("View", canvas.Transform);
+        rt.Place(Vector2.Zero, new Vector2(100f, 100f), new Vector2(200f, 200f));
+        var view = rt.GameObject.AddComponent<MiniMapGraphic>();
+        var map = rt.GameObject.AddComponent<MiniMap>();
+        map.range = 100f;
+        map.rotateWithTarget = true;
+        var player = new SceneObject("Player").Transform;
+        player.Position = new Vector3(800f, 28.8f, 1100f);
+        map.target = player;
+        view.map = map;
+        return (view, player, new DrawList2D());
+    }
+
+    private RectF RoadSpan(DrawList2D list, Color road)
+    {
+        run.Step();
+        run.Runtime.GetSystem<Overlays>().Paint(list, 1280, 720);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var c in list.Commands)
+        {
+            if (c.Kind != DrawCommandKind.Rect || c.Color != road) continue;
+            x0 = MathF.Min(x0, c.Rect.X); y0 = MathF.Min(y0, c.Rect.Y);
+            x1 = MathF.Max(x1, c.Rect.XMax); y1 = MathF.Max(y1, c.Rect.YMax);
+        }
+        return x1 < x0 ? default : RectF.FromMinMax(x0, y0, x1, y1);
+    }
+
+    [Theory]
+    [InlineData(0f, 195f, 100f, 205f, 200f)]
+    [InlineData(90f, 100f, 195f, 200f, 205f)]
+    [InlineData(180f, 195f, 200f, 205f, 300f)]
+    public void A_road_ahead_of_the_player_is_drawn_ahead_on_the_map_turning_with_the_player_and_clipped_to_the_panel(
+        float yaw, float x0, float y0, float x1, float y1)
+    {
+        var (view, player, list) = Panel();
+        view.roads.Add(new RectF(795f, 1100f, 10f, 400f));
+        player.Rotation = Quat.Euler(0f, yaw, 0f);
+        var span = RoadSpan(list, view.roadColor);
+        Assert.Equal(x0, span.X, 0);
+        Assert.Equal(y0, span.Y, 0);
+        Assert.Equal(x1, span.XMax, 0);
+        Assert.Equal(y1, span.YMax, 0);
+    }
+
+    [Fact]
+    public void A_road_beyond_the_range_draws_nothing_and_the_markers_turn_with_the_map()
+    {
+        var (view, player, list) = Panel();
+        view.roads.Add(new RectF(1500f, 1100f, 10f, 10f));
+        var shop = Marker("Shop", new Vector3(850f, 28.8f, 1100f));
+        shop.kind = MarkerKind.Shop;
+        player.Rotation = Quat.Euler(0f, 90f, 0f);
+        Assert.Equal(default, RoadSpan(list, view.roadColor));
+        var dot = list.Commands.ToArray().Single(c => c.Kind == DrawCommandKind.Rect && c.Color == view.shopColor);
+        Assert.Equal(200f, dot.Rect.Center.X, 0);
+        Assert.Equal(150f, dot.Rect.Center.Y, 0);
     }
 }

@@ -78,6 +78,46 @@ public sealed class MissionScreenshotTour
         Time.TimeScale = 1f;
         EventManager.ClearAllHandlers();
     }
+    /// <summary>Each level's scripted shots with the people they film, to check the levels sit in the city.</summary>
+    [ShotsFact]
+    public void Levels()
+    {
+        var dir = Environment.GetEnvironmentVariable(ShotsFactAttribute.Folder)!;
+        Directory.CreateDirectory(dir);
+        var data = Path.Combine(Path.GetTempPath(), "kestrel-shots", Guid.NewGuid().ToString("N"));
+        EventManager.ClearAllHandlers();
+        MiniMap.ClearMarkers();
+        using var rt = new Runtime(new RuntimeOptions { DataDirectory = data, Seed = 3, Headless = false });
+        rt.TargetFrameRate = 0;
+        GameContent.Install(rt);
+        GameContent.Boot(rt, "GamePlay");
+        rt.RunFor(0.5f, Dt);
+        EventManager.DoFireSkipInitialCutSceneEvent();
+        rt.RunFor(0.5f, Dt);
+        GameManager.instance!.FirstInstuctionPanelOff();
+        var levels = GameManager.instance.mainLevels!;
+        (int Level, int Camera, int[] Show)[] shots =
+        [
+            (0, 2, [1]), (0, 7, [5]), (1, 6, [3, 4]), (2, 6, [2, 7]), (3, 3, [4]), (4, 0, [1]), (5, 0, [1, 2]),
+            (6, 0, [1]), (7, 0, [1]), (8, 3, [1, 2]), (8, 5, [1, 4]), (8, 6, [1, 8]), (8, 9, [1, 8]), (9, 2, [1]), (9, 9, [8]),
+        ];
+        foreach (var (level, camera, show) in shots)
+        {
+            var root = levels.GetChild(level).GameObject;
+            var list = root.GetComponent<LevelStats>()!.mainObjectives;
+            var was = new bool[list.Length];
+            for (int i = 0; i < list.Length; i++) was[i] = list[i]!.ActiveSelf;
+            root.SetActive(true);
+            foreach (int i in show) list[i]!.SetActive(true);
+            list[camera]!.SetActive(true);
+            if (level == 8) list[8]!.GetComponent<StagedActorFlags>()!.Enabled = camera == 9;
+            rt.RunFor(1f, Dt);
+            Assert.True(new WindowHost(rt, new WindowHostOptions { MaxFrames = 2, ScreenshotPath = Path.Combine(dir, $"level{level}-{list[camera]!.Name}.png"), FixedDeltaTime = Dt }).Run());
+            for (int i = 0; i < list.Length; i++) list[i]!.SetActive(was[i]);
+            root.SetActive(false);
+        }
+        EventManager.ClearAllHandlers();
+    }
 }
 
 /// <summary>Runs only when a folder for the pictures is given and there is a display.</summary>

@@ -4,7 +4,7 @@ namespace KestrelCity.Content.City;
 
 /// <summary>
 /// Switches the city's chunk renderers off beyond sight: buildings and ground past the fog's end, street
-/// furniture past <see cref="DetailDistance"/>. Measured from the main camera each frame; nothing is allocated.
+/// furniture past <see cref="DetailDistance"/>. Measured each frame from the camera the screen shows (a scripted shot's camera while it is on); nothing is allocated.
 /// </summary>
 public sealed class CityChunkCulling : Behaviour
 {
@@ -26,7 +26,7 @@ public sealed class CityChunkCulling : Behaviour
 
     protected override void LateUpdate()
     {
-        var cam = Camera.Main;
+        var cam = GameObject.Runtime.GetSystem<RenderSystem>().FindViewCamera();
         if (cam == null) return;
         var eye = cam.Transform.Position;
         var settings = GameObject.Runtime.GetSystem<RenderSettings>();

@@ -60,7 +60,7 @@ public static class GamePlayBuilder
         if (view != null) MiniMapRoads.FillFromCity(view, fallback);
         var portraits = HudPanels.Build(gm, ui, out var startCanvas);
 
-        gm.mainLevels = LevelBuilder.Build(portraits, city?.Places);
+        gm.mainLevels = LevelBuilder.Build(portraits, city?.Places, city);
         gm.enemyWayPointsLevel1 = new SceneObject("enemyWayPointsLevel1").Transform;
         for (int i = 0; i < 4; i++)
             LevelKit.Empty(gm.enemyWayPointsLevel1, "Point" + i, LevelBuilder.Sites[i] + new Vector3(0f, 0f, 8f), true);

@@ -115,6 +115,7 @@ public static class HudBuilder
         var view = viewRt.GameObject.AddComponent<MiniMapGraphic>();
         view.RaycastTarget = false;
         var map = frame.GameObject.AddComponent<MiniMap>();
+        map.rotateWithTarget = true;
         view.map = map;
         return map;
     }

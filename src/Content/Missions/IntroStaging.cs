@@ -30,9 +30,9 @@ public static class IntroStaging
         var street = spawn + new Vector3(0f, 0f, 30f);
 
         var shoot = Empty(w, "ShootData", street, true);
-        var walker = Crowd(shoot.Transform, "WalkDataInShoot", street + new Vector3(-6f, 0f, 0f), 1, true, 0f);
+        var walker = Crowd(shoot.Transform, "WalkDataInShoot", street + new Vector3(-6f, 0f, 0f), 1, true, 0f, look: StagedLook.Police);
         walker.Transform.GetChild(0).GameObject.AddComponent<IntroMover>().speed = 1.3f;
-        Crowd(shoot.Transform, "Shooters", street + new Vector3(6f, 0f, 6f), 3, true, 1.5f);
+        Crowd(shoot.Transform, "Shooters", street + new Vector3(6f, 0f, 6f), 3, true, 1.5f, look: StagedLook.Gang);
         var terrified = Crowd(shoot.Transform, "TerifiedDataInShoot", street + new Vector3(-3f, 0f, 8f), 4, false, 2f, false);
         intro.ShootData = shoot;
         intro.WalkDataInShoot = walker;
@@ -72,7 +72,7 @@ public static class IntroStaging
         walk.Transform.GetChild(0).GameObject.AddComponent<IntroMover>().speed = 1.2f;
         intro.walkData = walk;
         intro.isWalkCamera = ShotCamera(w, "isWalkCamera", spawn + new Vector3(-2f, 1.7f, 8f), spawn + new Vector3(2f, 1f, 3f));
-        var talk = Crowd(w, "TalkData", spawn + new Vector3(2f, 0f, 6f), 2, false, 0.8f);
+        var talk = Crowd(w, "TalkData", spawn + new Vector3(2f, 0f, 6f), 2, false, 0.8f, look: StagedLook.OfficerFirst);
         intro.TalkData = talk;
         intro.isTalkCamera = Dolly(ShotCamera(w, "isTalkCamera", spawn + new Vector3(5.5f, 1.7f, 3.5f), spawn + new Vector3(2f, 1.4f, 6f)));
 

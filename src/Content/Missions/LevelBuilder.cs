@@ -1,3 +1,5 @@
+using KestrelCity.Content.City;
+using Kestrel.Packages;
 using KestrelCity.Content.Models;
 using static KestrelCity.Content.Missions.LevelKit;
 
@@ -18,7 +20,11 @@ public static class LevelBuilder
 
     public static readonly string[] SiteNames = ["GangFight", "Bank", "PoliceVan", "PatrolA", "Market", "MilitaryCamp", "PatrolB", "Docks", "Jail", "BossPickup"];
 
-    public static Transform Build(CallPortraits portraits, Dictionary<string, Vector3>? places)
+    /// <summary>
+    /// The levels, placed at the city's mission sites (<paramref name="places"/>) and, when <paramref name="city"/>
+    /// is given, using its own jail door, jail places and camp entrance.
+    /// </summary>
+    public static Transform Build(CallPortraits portraits, Dictionary<string, Vector3>? places, CityMap? city = null)
     {
         var main = new SceneObject("mainLevels").Transform;
         for (int k = 0; k < 10; k++)
@@ -26,7 +32,12 @@ public static class LevelBuilder
             var site = places is not null && places.TryGetValue(SiteNames[k], out var p) ? p : Sites[k];
             var root = new SceneObject("Level" + k, main);
             var stats = root.AddComponent<LevelStats>();
-            stats.mainObjectives = Objectives(k, root.Transform, site);
+            stats.mainObjectives = k switch
+            {
+                5 => CampLevel(root.Transform, site, city),
+                8 => JailLevel.Objectives(root.Transform, site, city),
+                _ => Objectives(k, root.Transform, site),
+            };
             Brief(stats, k, portraits);
             stats.objectiveInstructions = [Briefings.Missions[k][^1].Text];
             stats.cashReward = UIManager.RewardFor(k);
@@ -56,26 +67,27 @@ public static class LevelBuilder
     {
         0 =>
         [
-            Zone(r, "SafeCivilianIn", "SafeCivilianIn", s), Crowd(r, "FightStaging", Off(s, 12f, 0f, 6f), 5, false),
+            Zone(r, "SafeCivilianIn", "SafeCivilianIn", s), Crowd(r, "FightStaging", Off(s, 12f, 0f, 6f), 5, false, look: StagedLook.TwoGangs),
             ShotCamera(r, "ShotA", Off(s, 0f, 6f, -14f), Off(s, 12f, 1f, 6f)), ShotCamera(r, "ShotB", Off(s, 20f, 3f, 0f), Off(s, 12f, 1f, 6f)),
-            ShotCamera(r, "ShotC", Off(s, 8f, 2f, 14f), Off(s, 12f, 1f, 6f)), Crowd(r, "Fight", Off(s, 12f, 0f, 6f), 5, false, 5f),
+            ShotCamera(r, "ShotC", Off(s, 8f, 2f, 14f), Off(s, 12f, 1f, 6f)), Crowd(r, "Fight", Off(s, 12f, 0f, 6f), 5, false, 5f, look: StagedLook.TwoGangs),
             ShotCamera(r, "EndA", Off(s, 6f, 4f, -6f), Off(s, 12f, 1f, 6f)), ShotCamera(r, "EndB", Off(s, 18f, 8f, 14f), Off(s, 12f, 1f, 6f)),
         ],
         1 =>
         [
             Zone(r, "BankInPoint", "BankInPoint", s), Crowd(r, "Alarm", Off(s, -10f, 0f, -8f), 3, false),
             Empty(r, "RobberyInterior", Off(s, 5f, 0f, 12f), false), Crowd(r, "BankDressing", Off(s, 5f, 0f, 12f), 2, true, 2f, false),
-            Crowd(r, "FirstWave", new Vector3(1045.43f, 28.79f, 1400f), 3, false, 4f), Crowd(r, "Escape", Off(s, -6f, 0f, -20f), 2, false),
+            Crowd(r, "FirstWave", new Vector3(1045.43f, 28.79f, 1396.5f), 3, false, 3f, look: StagedLook.Gang),
+            Crowd(r, "Escape", Off(s, -6f, 0f, -20f), 2, false, look: StagedLook.Gang),
             ShotCamera(r, "Shot1", new Vector3(1040f, 32f, 1384f), new Vector3(1045.43f, 29.5f, 1392.55f)),
             Prop(r, "Briefcase", PropKind.Briefcase, Off(s, 8f, 0f, 16f), false),
             ShotCamera(r, "Shot2", new Vector3(1052f, 31f, 1398f), new Vector3(1045.43f, 29.5f, 1392.55f)),
         ],
         2 =>
         [
-            Zone(r, "DragVanIn", "DragVanIn", s), Crowd(r, "Reinforcements", Off(s, 15f, 0f, 10f), 2, false),
-            Crowd(r, "VanGuards", Off(s, 10f, 0f, 6f), 3, false), PoliceVan(s),
+            Zone(r, "DragVanIn", "DragVanIn", s), Crowd(r, "Reinforcements", Off(s, 15f, 0f, 10f), 2, false, look: StagedLook.Gang),
+            Crowd(r, "VanGuards", Off(s, 10f, 0f, 6f), 3, false, look: StagedLook.Gang), PoliceVan(s),
             Zone(r, "DragVanOut", "DragVanOut", new Vector3(620f, 28.8f, 1180f)), ShotCamera(r, "VanShot", Off(s, 4f, 4f, -10f), Off(s, 10f, 1f, 6f)),
-            ShotCamera(r, "FirstShot", Off(s, -8f, 6f, -8f), Off(s, 10f, 1f, 6f)), Crowd(r, "FirstShotStaging", Off(s, 10f, 0f, 6f), 3, false, 2f),
+            ShotCamera(r, "FirstShot", Off(s, -8f, 6f, -8f), Off(s, 10f, 1f, 6f)), Crowd(r, "FirstShotStaging", Off(s, 10f, 0f, 6f), 3, false, 2f, look: StagedLook.Gang),
         ],
         3 =>
         [
@@ -85,32 +97,36 @@ public static class LevelBuilder
         ],
         4 or 6 or 7 =>
         [
-            ShotCamera(r, "OpeningShot", Off(s, -12f, 12f, -22f), Off(s, 0f, 0f, 8f), true),
+            ShotCamera(r, "OpeningShot", Off(s, -2f, 12f, -22f), Off(s, 0f, 0f, 8f), true),
             PoliceGroup(r, "Patrol", s, level == 4 ? 5 : 4, true),
-        ],
-        5 =>
-        [
-            ShotCamera(r, "OpeningShot", Off(s, -20f, 15f, -30f), s, true), PoliceGroup(r, "CampCars", s, 4, true),
-            Crowd(r, "CampGuards", Off(s, 0f, 0f, 15f), 5, true, 6f), Zone(r, "MiltaryBaceCamEntrance", "MiltaryBaceCamEntrance", Off(s, 0f, 0f, -25f), true),
-        ],
-        8 =>
-        [
-            Zone(r, "PrisonersIn", "PrisonersIn", s), Crowd(r, "Guards", new Vector3(1330f, 28.85f, 1450f), 4, false, 6f),
-            Flagged(Crowd(r, "Prisoners", new Vector3(1338f, 28.85f, 1440f), 3, false, 1.5f)), ShotCamera(r, "TeleportShot", new Vector3(1322f, 32f, 1462f), new Vector3(1335f, 29f, 1445f)),
-            Zone(r, "Key", "JailKeyPick", new Vector3(1318f, 28.85f, 1440f)), ShotCamera(r, "KeyShot", new Vector3(1312f, 31f, 1434f), new Vector3(1318f, 29f, 1440f)),
-            ShotCamera(r, "DoorShot", new Vector3(1330f, 31f, 1436f), new Vector3(1338f, 29f, 1440f)), Zone(r, "JailDoorPoint", "JailDoorPoint", new Vector3(1336f, 28.85f, 1443f)),
-            JailDoor(r), ShotCamera(r, "RunShot", new Vector3(1344f, 31f, 1432f), new Vector3(1338f, 29f, 1440f)),
-            Empty(r, "BreakOutState", new Vector3(1338f, 28.85f, 1440f), false), Empty(r, "NormalState", new Vector3(1338f, 28.85f, 1440f), true),
         ],
         _ =>
         [
             Zone(r, "PickBoss", "PickBoss", s), Boss(r, Off(s, 4f, 0f, 4f)), ShotCamera(r, "PickShot", Off(s, -6f, 3f, -6f), Off(s, 4f, 1f, 4f)),
-            Crowd(r, "EscortedBoss", Off(s, 2f, 0f, 2f), 1, false, 0f), ShotCamera(r, "SecondShot", Off(s, 8f, 4f, -6f), s),
-            Crowd(r, "DropAmbush", new Vector3(650f, 28.8f, 1610f), 3, false, 6f), Zone(r, "DropBoss", "DropBoss", new Vector3(650f, 28.8f, 1600f)),
-            Crowd(r, "RouteEnemies", new Vector3(800f, 28.8f, 1420f), 2, false, 5f), Crowd(r, "RivalBoss", new Vector3(660f, 28.8f, 1620f), 3, false, 3f),
-            ShotCamera(r, "FinalShot", new Vector3(640f, 33f, 1590f), new Vector3(660f, 29f, 1620f)),
+            Crowd(r, "EscortedBoss", Off(s, 2f, 0f, 2f), 1, false, 0f, look: StagedLook.Crew), ShotCamera(r, "SecondShot", Off(s, 8f, 4f, -6f), s),
+            Crowd(r, "DropAmbush", new Vector3(650f, 28.8f, 1610f), 3, false, 6f, look: StagedLook.Gang), Zone(r, "DropBoss", "DropBoss", new Vector3(650f, 28.8f, 1600f)),
+            Crowd(r, "RouteEnemies", new Vector3(800f, 28.8f, 1420f), 2, false, 5f, look: StagedLook.Gang),
+            Crowd(r, "RivalBoss", new Vector3(660f, 28.8f, 1620f), 3, false, 3f, look: StagedLook.Gang),
+            ShotCamera(r, "FinalShot", new Vector3(650f, 31.5f, 1604f), new Vector3(660f, 29.5f, 1620f)),
         ],
     };
+
+    /// <summary>Level 5: the cars and guards of the camp, and the camp's own entrance trigger at its gate.</summary>
+    private static SceneObject?[] CampLevel(Transform r, Vector3 s, CityMap? city)
+    {
+        SceneObject gate;
+        if (city is not null && city.Zones.TryGetValue("MiltaryBaceCamEntrance", out var zones) && zones.Count > 0)
+        {
+            gate = zones[0];
+            Empty(r, "CampEntranceMarker", gate.Transform.Position, true).AddComponent<MapMarker>().kind = MarkerKind.Mission;
+        }
+        else gate = Zone(r, "MiltaryBaceCamEntrance", "MiltaryBaceCamEntrance", Off(s, 0f, 0f, -25f), true);
+        return
+        [
+            ShotCamera(r, "OpeningShot", Off(s, -20f, 15f, -30f), s, true), PoliceGroup(r, "CampCars", s, 4, true),
+            Crowd(r, "CampGuards", Off(s, 0f, 0f, 15f), 5, true, 6f, look: StagedLook.Soldier), gate,
+        ];
+    }
 
     private static SceneObject PoliceGroup(Transform r, string name, Vector3 at, int cars, bool active)
     {
@@ -129,14 +145,7 @@ public static class LevelBuilder
         return van;
     }
 
-    private static SceneObject JailDoor(Transform r)
-    {
-        var door = Prop(r, "JailDoor", PropKind.Barrier, new Vector3(1338f, 28.85f, 1442f), true);
-        door.AddComponent<StagedActorFlags>().Enabled = false;
-        return door;
-    }
-
-    private static SceneObject Flagged(SceneObject o)
+    internal static SceneObject Flagged(SceneObject o)
     {
         o.AddComponent<StagedActorFlags>();
         return o;
@@ -144,6 +153,6 @@ public static class LevelBuilder
 
     private static SceneObject Boss(Transform r, Vector3 at)
     {
-        return Flagged(Crowd(r, "Boss", at, 1, true, 0f));
+        return Flagged(Crowd(r, "Boss", at, 1, true, 0f, look: StagedLook.Crew));
     }
 }

@@ -47,14 +47,15 @@ internal static class LevelKit
         return o;
     }
 
-    /// <summary>A staged group of <paramref name="people"/> figures standing in a ring around <paramref name="position"/>.</summary>
-    public static SceneObject Crowd(Transform parent, string name, Vector3 position, int people, bool active, float radius = 3f, bool male = true)
+    /// <summary>A staged group of <paramref name="people"/> figures, dressed as <paramref name="look"/>, standing in a ring around <paramref name="position"/>.</summary>
+    public static SceneObject Crowd(Transform parent, string name, Vector3 position, int people, bool active, float radius = 3f, bool male = true,
+        StagedLook look = StagedLook.Civilian)
     {
         var o = Empty(parent, name, position, active);
         for (int i = 0; i < people; i++)
         {
             float a = i * MathF.Tau / Math.Max(people, 1);
-            var figure = ModelKit.Character(o.Transform, male, name + "_" + i);
+            var figure = StagedLooks.Figure(o.Transform, name, i, male, look);
             figure.Transform.LocalPosition = new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius);
             figure.Transform.LocalRotation = Quat.Euler(0f, -a * Mathf.Rad2Deg - 90f, 0f);
         }

@@ -27,7 +27,7 @@ public enum PropKind { StreetLamp, TrafficLight, Bench, Tree, Hydrant, Bin, Cash
 /// light's lamps are "Red", "Amber" and "Green" and the street lamp's head is "Lamp": light one with
 /// <see cref="SetLampLit"/>.
 /// </remarks>
-public static class ModelKit
+public static partial class ModelKit
 {
     /// <summary>The outfit categories in the order the customization screen lists them.</summary>
     public static readonly string[] OutfitCategories = ["Shirt", "Trousers", "Beard", "Hair", "Shoes", "Glasses"];

@@ -19,17 +19,34 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal readonly ContactTracker contacts = new();
     internal readonly PairFilter filter;
     internal readonly PhysicsQueries queries;
-    internal readonly List<ContactPoint> lastContacts = new();
+    private readonly List<ContactPoint> debugContacts = new();
+    private int debugContactsStep = -1;
     private int nextId = 1;
     private int stepIndex;
+
+    /// <summary>The contact points after the last step (worked out on request, for the debug view).</summary>
+    internal List<ContactPoint> lastContacts => CurrentContacts();
 
     public PhysicsWorld()
     {
         world = new World();
-        world.SubstepCount = 2;
+        world.SubstepCount = 1;
         filter = new PairFilter(layers);
         world.BroadPhaseFilter = filter;
         queries = new PhysicsQueries(this);
+        world.IslandDeactivated += OnIslandAsleep;
+    }
+
+    /// <summary>Bodies that fall asleep stop: what is left of their speed under the rest threshold is dropped.</summary>
+    private static void OnIslandAsleep(Jitter2.Collision.Island island)
+    {
+        foreach (var b in island.Bodies)
+        {
+            if (b.MotionType != Jitter2.Dynamics.MotionType.Dynamic) continue;
+            ref var data = ref b.Data;
+            data.Velocity = Jitter2.LinearMath.JVector.Zero;
+            data.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        }
     }
 
     /// <summary>Gravity in m/s² (default 9.81 down).</summary>
@@ -42,7 +59,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Uses the physics library's worker threads. Off by default: single-threaded steps repeat exactly.</summary>
     public bool MultiThreaded { get; set; }
 
-    /// <summary>Solver sub-steps per physics step (2 by default: 0.01 s each).</summary>
+    /// <summary>Solver sub-steps per physics step (1 by default; the wheels are worked out once per step either way).</summary>
     public int SubstepCount
     {
         get => world.SubstepCount;
@@ -101,7 +118,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             Log.Warning($"physics step failed and was skipped: {e.Message}");
         }
         stepIndex++;
-        SyncToTransforms(dt);
+        SyncToTransforms();
         contacts.BeginStep(stepIndex);
         GatherCollisions();
         GatherTriggers();

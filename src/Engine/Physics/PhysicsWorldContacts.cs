@@ -1,36 +1,54 @@
 using Jitter2.Collision;
 using Jitter2.Dynamics;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace KestrelCity.Engine.Physics;
 
 /// <summary>Reading the solver's contacts and testing trigger overlaps after a step.</summary>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// Reads the contacts of awake bodies into the touching pairs. Pairs where neither side has a behaviour with
+    /// physics hooks are skipped before any lookup; sleeping pairs keep their state without being read.
+    /// </summary>
     private void GatherCollisions()
     {
-        lastContacts.Clear();
-        for (int i = 0; i < bodies.Count; i++)
+        var span = world.RawData.ActiveContacts;
+        for (int i = 0; i < span.Length; i++)
         {
-            var rb = bodies[i];
-            var b = rb.body!;
-            foreach (var arbiter in b.Contacts)
-            {
-                var b1 = arbiter.Body1;
-                if (!ReferenceEquals(b1, b) && b1.Tag is Rigidbody) continue;
-                ReadArbiter(arbiter);
-            }
+            ref var cd = ref span[i];
+            if ((cd.UsageMask & 0xFFu) == 0) continue;
+            if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
+            if (c1.IsTrigger || c2.IsTrigger || ReferenceEquals(c1, c2)) continue;
+            if (!HasPhysicsHooks(c1) && !HasPhysicsHooks(c2)) continue;
+            ReadContact(ref cd, c1, c2);
         }
     }
 
-    private void ReadArbiter(Arbiter arbiter)
+    /// <summary>True when a behaviour on the collider's object or on its body's object overrides a physics hook.</summary>
+    internal static bool HasPhysicsHooks(Collider c)
     {
-        ref var cd = ref arbiter.Handle.Data;
-        if ((cd.UsageMask & 0xFFu) == 0) return;
-        if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) return;
-        JBody b1 = arbiter.Body1, b2 = arbiter.Body2;
-        if (!ReferenceEquals(c1.host, b1)) (c1, c2) = (c2, c1);
-        if (c1.IsTrigger || c2.IsTrigger || ReferenceEquals(c1, c2)) return;
+        var go = c.GameObject;
+        if (HasPhysicsHooks(go)) return true;
+        var rb = c.attached;
+        return rb is not null && !ReferenceEquals(rb.GameObject, go) && HasPhysicsHooks(rb.GameObject);
+    }
+
+    private static bool HasPhysicsHooks(SceneObject go)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b && b.Hooks.AnyPhysics) return true;
+        }
+        return false;
+    }
+
+    private void ReadContact(ref ContactData cd, Collider c1, Collider c2)
+    {
+        ref var d1 = ref cd.Body1.Data;
+        ref var d2 = ref cd.Body2.Data;
+        bool swapped = c1.host is { } h && h.Handle != cd.Body1;
+        if (swapped) (c1, c2) = (c2, c1);
 
         var pair = contacts.Touch(c1, c2, false, out bool c1IsA, out bool first);
         var forC1 = c1IsA ? pair.ForA : pair.ForB;
@@ -45,8 +63,8 @@ public sealed partial class PhysicsWorld
             forC1.RelativeVelocity = v2 - v1;
             forC2.RelativeVelocity = v1 - v2;
         }
-        var p1Origin = b1.Position.ToV();
-        var p2Origin = b2.Position.ToV();
+        var p1Origin = d1.Position.ToV();
+        var p2Origin = d2.Position.ToV();
         var impulse = Vector3.Zero;
         for (int i = 0; i < 4; i++)
         {
@@ -61,10 +79,41 @@ public sealed partial class PhysicsWorld
             impulse += n * k.Impulse;
             forC2.contacts.Add(new ContactPoint { Point = point, Normal = n, Separation = separation, ThisCollider = c2, OtherCollider = c1 });
             forC1.contacts.Add(new ContactPoint { Point = point, Normal = -n, Separation = separation, ThisCollider = c1, OtherCollider = c2 });
-            lastContacts.Add(new ContactPoint { Point = point, Normal = n, Separation = separation, ThisCollider = c2, OtherCollider = c1 });
         }
         forC2.Impulse += impulse;
         forC1.Impulse -= impulse;
+    }
+
+    /// <summary>Every contact point in the world now, awake or asleep (for the debug view; worked out when asked).</summary>
+    internal List<ContactPoint> CurrentContacts()
+    {
+        if (debugContactsStep == stepIndex) return debugContacts;
+        debugContactsStep = stepIndex;
+        debugContacts.Clear();
+        var span = world.RawData.Contacts;
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref var cd = ref span[i];
+            if ((cd.UsageMask & 0xFFu) == 0) continue;
+            if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
+            if (c1.IsTrigger || c2.IsTrigger || ReferenceEquals(c1, c2)) continue;
+            if (c1.host is { } h && h.Handle != cd.Body1) (c1, c2) = (c2, c1);
+            var p1Origin = cd.Body1.Data.Position.ToV();
+            var p2Origin = cd.Body2.Data.Position.ToV();
+            for (int k = 0; k < 4; k++)
+            {
+                if ((cd.UsageMask & ((1u << k) | (1u << (k + 4)))) == 0) continue;
+                ref var slot = ref Slot(ref cd, k);
+                var n = slot.Normal.ToV();
+                var p1 = p1Origin + slot.RelativePosition1.ToV();
+                var p2 = p2Origin + slot.RelativePosition2.ToV();
+                debugContacts.Add(new ContactPoint
+                {
+                    Point = (p1 + p2) * 0.5f, Normal = n, Separation = Vector3.Dot(p2 - p1, n), ThisCollider = c2, OtherCollider = c1,
+                });
+            }
+        }
+        return debugContacts;
     }
 
     private static ref ContactData.Contact Slot(ref ContactData cd, int i)
@@ -87,6 +136,7 @@ public sealed partial class PhysicsWorld
             var ca = ((IColliderShape)sa).Owner;
             var cb = ((IColliderShape)sb).Owner;
             if (ca.world is null || cb.world is null || !ca.IsTrigger && !cb.IsTrigger) continue;
+            if (!HasPhysicsHooks(ca) && !HasPhysicsHooks(cb)) continue;
             if (contacts.SeenThisStep(ca, cb, true)) continue;
             var ha = sa.RigidBody;
             var hb = sb.RigidBody;

@@ -8,6 +8,12 @@ namespace KestrelCity.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private const float DefaultFriction = 0.6f;
+
+    /// <summary>How long a body stays below <see cref="RestSpeed"/> before it falls asleep.</summary>
+    private static readonly TimeSpan RestTimeBeforeSleep = TimeSpan.FromSeconds(0.5);
+
+    /// <summary>Speeds (m/s and rad/s) under which a body counts as at rest.</summary>
+    private const float RestSpeed = 0.1f;
     private readonly List<Collider> dirtyColliders = new();
     private readonly List<Rigidbody> dirtyBodies = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
@@ -59,6 +65,8 @@ public sealed partial class PhysicsWorld
         var b = world.CreateRigidBody();
         b.Tag = rb;
         b.Damping = (0f, 0f);
+        b.DeactivationTime = RestTimeBeforeSleep;
+        b.DeactivationThreshold = (RestSpeed, RestSpeed);
         b.Friction = DefaultFriction;
         b.AffectedByGravity = rb.UseGravity;
         b.AllowedMotion = Rigidbody.AllowedMotion(rb.Constraints);

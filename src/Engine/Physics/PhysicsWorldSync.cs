@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
 
     private readonly List<Collider> wakeScratch = new();
     private readonly ProxyCollector proxyScratch = new();
+    private readonly List<Rigidbody> drivenKinematic = new();
 
     private void SyncFromTransforms(float dt)
     {
@@ -49,7 +50,7 @@ public sealed partial class PhysicsWorld
         rb.transformVersion = t.Version;
     }
 
-    private static void DriveKinematic(Rigidbody rb, Vector3 targetCom, Quaternion targetRot, float dt)
+    private void DriveKinematic(Rigidbody rb, Vector3 targetCom, Quaternion targetRot, float dt)
     {
         var b = rb.body!;
         var v = (targetCom - b.Position.ToV()) / dt;
@@ -63,6 +64,7 @@ public sealed partial class PhysicsWorld
         b.AngularVelocity = w.ToJ();
         rb.kinematicVelocity = v;
         rb.kinematicAngularVelocity = w;
+        if (!rb.hasKinematicTarget) drivenKinematic.Add(rb);
         rb.hasKinematicTarget = true;
         rb.kinematicTargetCom = targetCom;
         rb.kinematicTargetRot = targetRot;
@@ -141,58 +143,63 @@ public sealed partial class PhysicsWorld
                 b.AngularVelocity = w.ToJ();
                 b.SetActivationState(true);
             }
-            if (b.IsActive && (rb.Drag > 0f || rb.AngularDrag > 0f))
+            ref var state = ref b.Data;
+            if (!state.IsActive)
             {
+                rb.preStepVelocity = rb.preStepAngularVelocity = Vector3.Zero;
+                continue;
+            }
+            if (rb.Drag > 0f || rb.AngularDrag > 0f)
+            {
+                // Written straight into the body's state: the library's velocity setters count as a push and
+                // would keep a slowing body from ever falling asleep.
                 float lin = MathF.Max(0f, 1f - rb.Drag * dt);
                 float ang = MathF.Max(0f, 1f - rb.AngularDrag * dt);
-                if (lin < 1f) b.Velocity = (b.Velocity.ToV() * lin).ToJ();
-                if (ang < 1f) b.AngularVelocity = (b.AngularVelocity.ToV() * ang).ToJ();
+                if (lin < 1f) state.Velocity *= lin;
+                if (ang < 1f) state.AngularVelocity *= ang;
             }
-            rb.preStepVelocity = b.Velocity.ToV();
-            rb.preStepAngularVelocity = b.AngularVelocity.ToV();
+            rb.preStepVelocity = state.Velocity.ToV();
+            rb.preStepAngularVelocity = state.AngularVelocity.ToV();
         }
     }
 
-    private void SyncToTransforms(float dt)
+    /// <summary>Writes poses back: kinematic bodies driven this step settle on their targets, awake dynamic bodies move their transforms.</summary>
+    private void SyncToTransforms()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < drivenKinematic.Count; i++)
         {
-            var rb = bodies[i];
-            var b = rb.body!;
+            var rb = drivenKinematic[i];
+            if (rb.body is not { } kb || !rb.hasKinematicTarget) continue;
+            rb.hasKinematicTarget = false;
+            kb.Velocity = JVector.Zero;
+            kb.AngularVelocity = JVector.Zero;
+            if (Vector3.DistanceSquared(kb.Position.ToV(), rb.kinematicTargetCom) > 1e-8f) kb.Position = rb.kinematicTargetCom.ToJ();
+            if (MathF.Abs(Quaternion.Dot(kb.Orientation.ToQ(), rb.kinematicTargetRot)) < 1f - 1e-7f) kb.Orientation = rb.kinematicTargetRot.ToJ();
+        }
+        drivenKinematic.Clear();
+
+        var awake = world.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
+        {
+            var b = awake[i];
+            if (b.Tag is not Rigidbody rb || rb.IsKinematic || !ReferenceEquals(rb.body, b)) continue;
             var t = rb.Transform;
-            if (rb.IsKinematic)
+            var rot = Quaternion.Normalize(b.Orientation.ToQ());
+            var pos = b.Position.ToV() - Vector3.Transform(rb.com, rot);
+            if (JitterMath.IsFinite(pos) && JitterMath.IsFinite(rot))
             {
-                if (rb.hasKinematicTarget)
-                {
-                    rb.hasKinematicTarget = false;
-                    b.Velocity = JVector.Zero;
-                    b.AngularVelocity = JVector.Zero;
-                    if (Vector3.DistanceSquared(b.Position.ToV(), rb.kinematicTargetCom) > 1e-8f) b.Position = rb.kinematicTargetCom.ToJ();
-                    if (MathF.Abs(Quaternion.Dot(b.Orientation.ToQ(), rb.kinematicTargetRot)) < 1f - 1e-7f) b.Orientation = rb.kinematicTargetRot.ToJ();
-                }
-                rb.transformVersion = t.Version;
-                continue;
+                t.SetPositionAndRotation(pos, rot);
             }
-            if (b.IsActive)
+            else
             {
-                var rot = Quaternion.Normalize(b.Orientation.ToQ());
-                var pos = b.Position.ToV() - Vector3.Transform(rb.com, rot);
-                if (JitterMath.IsFinite(pos) && JitterMath.IsFinite(rot))
-                {
-                    t.SetPositionAndRotation(pos, rot);
-                }
-                else
-                {
-                    Log.Warning($"body '{rb.GameObject.Name}' left the number range and was put back at rest");
-                    b.Position = (t.Position + Vector3.Transform(rb.com, t.Rotation)).ToJ();
-                    b.Orientation = t.Rotation.ToJ();
-                    b.Velocity = JVector.Zero;
-                    b.AngularVelocity = JVector.Zero;
-                }
+                Log.Warning($"body '{rb.GameObject.Name}' left the number range and was put back at rest");
+                b.Position = (t.Position + Vector3.Transform(rb.com, t.Rotation)).ToJ();
+                b.Orientation = t.Rotation.ToJ();
+                b.Velocity = JVector.Zero;
+                b.AngularVelocity = JVector.Zero;
             }
             rb.transformVersion = t.Version;
         }
-        _ = dt;
     }
 
     /// <summary>Wakes sleeping bodies around a collider and in its pairs, so that they test it again.</summary>

@@ -55,6 +55,13 @@ internal static class HeadShapes
                 Cap(k, h, c, 0.3f);
                 k.Box(new Vector3(0f, h.At(0.78f), h.Front + 0.01f), new Vector3(h.X * 2f + 0.02f, h.Height * 0.1f, 0.03f), c);
                 break;
+            case HairStyle.PeakedCap:
+                // A uniform cap: crown in the main colour, a band and the peak in the accent.
+                Cap(k, h, c, 0.3f, 0.012f);
+                k.Box(new Vector3(0f, h.Y1 + 0.03f, h.Mid), new Vector3(h.X * 2f + 0.06f, 0.05f, h.Depth + 0.06f), c);
+                k.Box(new Vector3(0f, h.At(0.8f), h.Mid), new Vector3(h.X * 2f + 0.035f, 0.03f, h.Depth + 0.035f), item.Accent);
+                k.Box(new Vector3(0f, h.At(0.76f), h.Front + 0.045f), new Vector3(h.X * 1.7f, 0.012f, 0.07f), item.Accent);
+                break;
             case HairStyle.Buzz:
                 Cap(k, h, c, 0.22f, 0.006f);
                 break;

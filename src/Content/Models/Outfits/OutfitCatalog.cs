@@ -2,7 +2,7 @@ namespace KestrelCity.Content.Models.Outfits;
 
 internal enum Sleeves { None, Short, Long }
 
-internal enum HairStyle { Bald, Short, Buzz, Mohawk, Long, Spiky, Bob, Ponytail, Bun, Pixie }
+internal enum HairStyle { Bald, Short, Buzz, Mohawk, Long, Spiky, Bob, Ponytail, Bun, Pixie, PeakedCap }
 
 internal enum BeardStyle { Stubble, Full, Goatee, Moustache, Long }
 

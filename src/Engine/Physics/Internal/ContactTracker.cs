@@ -16,6 +16,7 @@ internal sealed class ContactTracker
     private static readonly Comparison<ContactPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
     private int step;
     private bool dispatching;
+    private bool unsorted;
 
     public IReadOnlyList<ContactPair> Active => active;
 
@@ -36,6 +37,7 @@ internal sealed class ContactTracker
             pair.Reset(a, b, trigger);
             pairs.Add(key, pair);
             active.Add(pair);
+            unsorted = true;
         }
         firstThisStep = pair.SeenStep != step;
         pair.SeenStep = step;
@@ -80,7 +82,11 @@ internal sealed class ContactTracker
         try
         {
             DrainExits();
-            active.Sort(ByKey);
+            if (unsorted)
+            {
+                active.Sort(ByKey);
+                unsorted = false;
+            }
             int n = active.Count;
             for (int i = 0; i < n; i++)
             {

@@ -29,7 +29,7 @@ internal static class WheelSolver
         {
             var rb = bodies[i];
             if (rb.wheels.Count == 0 || rb.IsKinematic || rb.body is not { } b || b.MotionType != MotionType.Dynamic) continue;
-            if (!b.IsActive && Idle(rb)) continue;
+            if (!b.IsActive && Idle(rb) && b.Velocity.LengthSquared() == 0f && b.AngularVelocity.LengthSquared() == 0f) continue;
             StepBody(pw, rb, b, dt);
         }
     }
@@ -158,9 +158,18 @@ internal static class WheelSolver
 
         if (n > 0 || woke)
         {
-            b.Velocity = v.ToJ();
-            b.AngularVelocity = w.ToJ();
-            if (woke) b.SetActivationState(true);
+            if (woke || !b.IsActive)
+            {
+                b.Velocity = v.ToJ();
+                b.AngularVelocity = w.ToJ();
+                if (woke) b.SetActivationState(true);
+            }
+            else
+            {
+                // An awake car written through the state, not the setters, so a parked car can fall asleep.
+                data.Velocity = v.ToJ();
+                data.AngularVelocity = w.ToJ();
+            }
         }
     }
 

@@ -1,0 +1,56 @@
+using KestrelCity.Content.City;
+using KestrelCity.Content.Models;
+using static KestrelCity.Content.Missions.LevelKit;
+
+namespace KestrelCity.Content.Missions;
+
+/// <summary>
+/// Level 8, the jail break, laid out in the city's jail: guards in the yard, the prisoners in their cell, the
+/// key and the door point at the city's places, and the jail's own front door as the door that swings open.
+/// </summary>
+internal static class JailLevel
+{
+    // Fallbacks when there is no city: the spots the city's jail uses.
+    private static readonly Vector3 CellInside = new(1310f, 28.858f, 1457f);
+    private static readonly Vector3 KeySpot = new(1300f, 28.846f, 1447f);
+    private static readonly Vector3 DoorSpot = new(1331.5f, 28.846f, 1449.5f);
+    private static readonly Vector3 ExitSpot = new(1335.3f, 28.846f, 1445.2f);
+    private static readonly Vector3 YardGuards = new(1321f, 28.846f, 1447f);
+    private static readonly Vector3 FrontDoor = new(1331.5f, 29.5f, 1452f);
+
+    public static SceneObject?[] Objectives(Transform r, Vector3 s, CityMap? city)
+    {
+        var cell = Place(city, "JailCellInside", CellInside);
+        var key = Place(city, CityPlaces.JailKey, KeySpot);
+        var doorPoint = Place(city, CityPlaces.JailDoorPoint, DoorSpot);
+        var exit = Place(city, CityPlaces.JailExit, ExitSpot);
+        var up = new Vector3(0f, 0.7f, 0f);
+        return
+        [
+            Zone(r, "PrisonersIn", "PrisonersIn", s), Crowd(r, "Guards", YardGuards, 4, false, 3.5f, look: StagedLook.Police),
+            LevelBuilder.Flagged(Crowd(r, "Prisoners", cell, 3, false, 1.5f)),
+            ShotCamera(r, "TeleportShot", new Vector3(1327f, 30.9f, 1455f), cell + up),
+            Zone(r, "Key", "JailKeyPick", key), ShotCamera(r, "KeyShot", key + new Vector3(8f, 3f, -4f), key + up),
+            ShotCamera(r, "DoorShot", doorPoint + new Vector3(4.5f, 2f, -4.5f), FrontDoor), Zone(r, "JailDoorPoint", "JailDoorPoint", doorPoint),
+            Door(r, city), ShotCamera(r, "RunShot", exit + new Vector3(6f, 2.5f, -1.5f), FrontDoor),
+            Empty(r, "BreakOutState", exit, false), Empty(r, "NormalState", exit, true),
+        ];
+    }
+
+    /// <summary>The jail's front door from the city (or a barrier standing in for it), opened by the mission.</summary>
+    private static SceneObject Door(Transform r, CityMap? city)
+    {
+        var door = city is not null && city.Doors.TryGetValue("JailDoor", out var d) ? d : null;
+        if (door is null)
+        {
+            door = Prop(r, "JailDoor", PropKind.Barrier, new Vector3(1330f, 28.85f, 1452f), true);
+        }
+        var flags = door.GetComponent<StagedActorFlags>() ?? door.AddComponent<StagedActorFlags>();
+        flags.Enabled = false;
+        var swing = door.GetComponent<StagedDoor>() ?? door.AddComponent<StagedDoor>();
+        swing.level = r.GameObject;
+        return door;
+    }
+
+    private static Vector3 Place(CityMap? city, string name, Vector3 fallback) => city is not null && city.Places.TryGetValue(name, out var p) ? p : fallback;
+}
