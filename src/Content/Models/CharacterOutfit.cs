@@ -54,6 +54,14 @@ public sealed class CharacterOutfit : Component
         Show();
     }
 
+    /// <summary>Shows meshes built outside the shop's catalog (uniforms), in full and low detail, until the next refresh.</summary>
+    internal void Wear(Mesh high, Mesh low)
+    {
+        HighMesh = high;
+        LowMesh = low;
+        Show();
+    }
+
     private void Show()
     {
         if (body == null) return;

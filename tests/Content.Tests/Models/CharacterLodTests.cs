@@ -178,6 +178,20 @@ public sealed class CharacterLodTests : IDisposable
     }
 
     [Fact]
+    public void A_uniform_survives_the_trip_to_low_detail_and_back()
+    {
+        var officer = ModelKit.PoliceOfficer(null, true);
+        var outfit = officer.GetComponent<CharacterOutfit>()!;
+        var uniform = outfit.body!.SharedMesh;
+        var civilian = ModelKit.Character(null, true).GetComponent<CharacterOutfit>()!;
+        outfit.LowDetail = true;
+        Assert.NotSame(civilian.LowMesh, outfit.body.SharedMesh);
+        outfit.LowDetail = false;
+        Assert.Same(uniform, outfit.body.SharedMesh);
+        Assert.NotSame(civilian.HighMesh, uniform);
+    }
+
+    [Fact]
     public void Low_bodies_are_shared_and_beards_and_glasses_do_not_change_them()
     {
         var a = ModelKit.Character(null, true);
