@@ -7,7 +7,8 @@ namespace KestrelCity.App.Bench;
 
 /// <summary>
 /// 5,000 merged static boxes and 200 animated humanoids under one camera, in the window host, with and
-/// without a 256×256 top-down mini-map pass.
+/// without a 256×256 top-down mini-map pass. The humanoids stand in a block 15–35 m in front of the camera,
+/// so the nearer rows show the full body and the farther ones the low-detail body.
 /// </summary>
 internal static class CrowdBench
 {
@@ -26,15 +27,17 @@ internal static class CrowdBench
             yield return ($"{what}, p95", r.Value.P95, "ms/frame");
             yield return ($"{what}, draw calls", r.Value.DrawCalls, "calls");
             yield return ($"{what}, triangles", r.Value.Triangles, "triangles");
+            if (!miniMap) yield return ("crowd: humanoids in low detail", r.Value.LowDetail, "of 200");
         }
     }
 
-    private static (double Median, double P95, int DrawCalls, int Triangles)? Measure(bool miniMap)
+    private static (double Median, double P95, int DrawCalls, int Triangles, int LowDetail)? Measure(bool miniMap)
     {
         var times = new List<double>();
         int calls = 0, tris = 0;
+        var crowd = new List<CharacterLod>();
         using var rt = new Runtime(new RuntimeOptions { Seed = 1, Headless = false, DataDirectory = Path.Combine(Path.GetTempPath(), "kestrel-bench-" + Guid.NewGuid().ToString("N")) });
-        Build(rt, miniMap);
+        Build(rt, miniMap, crowd);
         var host = new WindowHost(rt, new WindowHostOptions { MaxFrames = Warmup + Measured, FixedDeltaTime = 1f / 60f, Uncapped = true });
         host.FrameEnded += h =>
         {
@@ -45,10 +48,12 @@ internal static class CrowdBench
         };
         if (!host.Run() || times.Count == 0) return null;
         times.Sort();
-        return (times[times.Count / 2], times[Math.Min(times.Count - 1, (int)(times.Count * 0.95))], calls, tris);
+        int low = 0;
+        foreach (var lod in crowd) low += lod.Detail == CharacterDetail.Low ? 1 : 0;
+        return (times[times.Count / 2], times[Math.Min(times.Count - 1, (int)(times.Count * 0.95))], calls, tris, low);
     }
 
-    private static void Build(Runtime rt, bool miniMap)
+    private static void Build(Runtime rt, bool miniMap, List<CharacterLod> crowd)
     {
         using var _ = rt.Construct();
         var world = new SceneObject("World");
@@ -68,6 +73,7 @@ internal static class CrowdBench
             var c = ModelKit.Character(null, i % 2 == 0, "Walker" + i);
             c.Transform.Position = new Vector3((i % 20 - 10) * 1.6f, 0f, 6f + i / 20 * 1.8f);
             c.GetComponent<Animator>()?.SetFloat("movement", 1.4f);
+            crowd.Add(c.GetComponent<CharacterLod>()!);
         }
         var cam = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
         cam.Transform.Position = new Vector3(0f, 6f, -8f);

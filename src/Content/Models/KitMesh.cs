@@ -6,6 +6,10 @@ namespace KestrelCity.Content.Models;
 /// <summary>The axis a cylinder of the kit runs along.</summary>
 internal enum KitAxis { X, Y, Z }
 
+/// <summary>The faces of a kit box, for boxes that leave out faces hidden inside other parts.</summary>
+[Flags]
+internal enum KitFaces { None = 0, Front = 1, Back = 2, Right = 4, Left = 8, Top = 16, Bottom = 32, All = 63 }
+
 /// <summary>
 /// One part of a kit model under construction: bevel-free boxes and flat-sided cylinders and cones, each
 /// face one flat colour, merged into a single vertex-coloured mesh.
@@ -28,6 +32,27 @@ internal sealed class KitMesh
     public KitMesh Box(Vector3 center, Vector3 size, Color color, Vector3 euler)
     {
         builder.Add(UnitBox, center, Quat.Euler(euler.X, euler.Y, euler.Z), size, color);
+        return this;
+    }
+
+    /// <summary>
+    /// An axis-aligned box of only <paramref name="faces"/>, each face <paramref name="color"/> except those in
+    /// <paramref name="accentFaces"/>, which are <paramref name="accent"/>.
+    /// </summary>
+    public KitMesh Box(Vector3 center, Vector3 size, Color color, KitFaces faces, Color accent = default, KitFaces accentFaces = KitFaces.None)
+    {
+        var h = size * 0.5f;
+        Vector3 P(float x, float y, float z) => center + new Vector3(x * h.X, y * h.Y, z * h.Z);
+        void Face(KitFaces face, Vector3 bl, Vector3 tl, Vector3 tr, Vector3 br)
+        {
+            if ((faces & face) != 0) builder.AddQuad(bl, tl, tr, br, (accentFaces & face) != 0 ? accent : color);
+        }
+        Face(KitFaces.Front, P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1));
+        Face(KitFaces.Back, P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1));
+        Face(KitFaces.Right, P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1));
+        Face(KitFaces.Left, P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), P(-1, -1, -1));
+        Face(KitFaces.Top, P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1));
+        Face(KitFaces.Bottom, P(-1, -1, 1), P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1));
         return this;
     }
 

@@ -34,22 +34,34 @@ public static partial class ModelKit
 
     private static void Wear(SceneObject character, bool male, string look, OutfitItem shirt, OutfitItem trousers, OutfitItem? hair, OutfitItem? glasses)
     {
-        var body = character.GetComponent<CharacterOutfit>()?.body;
-        if (body == null) return;
+        var outfit = character.GetComponent<CharacterOutfit>();
+        if (outfit == null || outfit.body == null) return;
         string key = (male ? "male " : "female ") + look;
-        Mesh? mesh;
-        lock (UniformGate) UniformMeshes.TryGetValue(key, out mesh);
-        if (mesh is null)
+        Mesh? mesh, low;
+        lock (UniformGate)
         {
-            var s = new SkinBuilder(male ? BodyBuild.Male : BodyBuild.Female);
+            UniformMeshes.TryGetValue(key, out mesh);
+            UniformMeshes.TryGetValue("low " + key, out low);
+        }
+        if (mesh is null || low is null)
+        {
             var skin = male ? Color.FromHex("#c68b62") : Color.FromHex("#e8b996");
-            BodyShapes.Torso(s, skin, shirt);
-            BodyShapes.Legs(s, skin, trousers, OutfitCatalog.Get(male, OutfitCatalog.Shoes, 0));
+            var shoes = OutfitCatalog.Get(male, OutfitCatalog.Shoes, 0);
             var h = hair ?? OutfitCatalog.Get(male, OutfitCatalog.Hair, male ? 1 : 3);
+            var s = new SkinBuilder(male ? BodyBuild.Male : BodyBuild.Female);
+            BodyShapes.Torso(s, skin, shirt);
+            BodyShapes.Legs(s, skin, trousers, shoes);
             HeadShapes.Build(s, skin, h, null, glasses ?? OutfitCatalog.Get(male, OutfitCatalog.Glasses, 0));
             mesh = s.Finish("character " + key);
-            lock (UniformGate) UniformMeshes[key] = mesh;
+            var far = new SkinBuilder(male ? BodyBuild.Male : BodyBuild.Female);
+            LowBodyShapes.Build(far, skin, shirt, trousers, shoes, h);
+            low = far.Finish("character low " + key);
+            lock (UniformGate)
+            {
+                UniformMeshes[key] = mesh;
+                UniformMeshes["low " + key] = low;
+            }
         }
-        body.SharedMesh = mesh;
+        outfit.Wear(mesh, low);
     }
 }

@@ -55,8 +55,9 @@ public static partial class ModelKit
     /// <summary>
     /// A humanoid character (male or female build) wearing item 0 of every category: the bones of the
     /// humanoid rig, one skinned renderer for the whole body (one draw call), its <see cref="CharacterOutfit"/>
-    /// and an animator with the pedestrians' controller. Under an object that has an animator of its own,
-    /// the character's animator stands down at start (see <see cref="NestedAnimatorGuard"/>).
+    /// and an animator with the pedestrians' controller, and a <see cref="CharacterLod"/> (low detail from afar).
+    /// Under an object that has an animator of its own, the character's animator stands down at start (see
+    /// <see cref="NestedAnimatorGuard"/>).
     /// </summary>
     public static SceneObject Character(Transform? parent, bool male, string name = "Character")
         => Character(parent, male, Pedestrian.Value, name);
@@ -81,6 +82,7 @@ public static partial class ModelKit
         outfit.Refresh();
         rig.AddAnimator(controller);
         root.AddComponent<NestedAnimatorGuard>();
+        root.AddComponent<CharacterLod>();
         return root;
     }
 

@@ -3,16 +3,24 @@ namespace KestrelCity.Engine.Animation;
 /// <summary>
 /// Evaluates every enabled animator and legacy clip player once per frame, after the frame hooks,
 /// sequences and scheduled operations and before the late frame hooks: first all state machines and poses,
-/// then the move hooks, then the IK hooks.
+/// then the move hooks, then the IK hooks. An animator on a <see cref="Animator.PoseInterval"/> or culled by
+/// its <see cref="Animator.CullingRenderer"/> still steps every frame but writes its pose (and runs its IK
+/// pass) only on the frames it is due.
 /// </summary>
 public sealed class AnimationSystem : EngineSystem
 {
     private readonly Registry<Animator> animators = new();
     private readonly Registry<LegacyAnimation> players = new();
+    private int frame;
+    private int nextPoseSlot;
 
     public int AnimatorCount => animators.Count;
 
-    internal void Add(Animator a) => animators.Add(a);
+    internal void Add(Animator a)
+    {
+        a.poseSlot = nextPoseSlot++;
+        animators.Add(a);
+    }
 
     internal void Remove(Animator a) => animators.Remove(a);
 
@@ -24,6 +32,7 @@ public sealed class AnimationSystem : EngineSystem
     {
         var clock = Runtime.Clock;
         float scaled = clock.DeltaTime, unscaled = clock.UnscaledDeltaTime;
+        frame++;
 
         animators.BeginWalk();
         try
@@ -37,7 +46,7 @@ public sealed class AnimationSystem : EngineSystem
                 try
                 {
                     a.Step(dt);
-                    a.EvaluatePose();
+                    if (a.PoseDue(frame)) a.EvaluatePose();
                 }
                 catch (Exception e) { Log.HookFailure("animation", a, e); }
             }
@@ -50,7 +59,7 @@ public sealed class AnimationSystem : EngineSystem
             for (int i = 0; i < n; i++)
             {
                 var a = animators[i];
-                if (a is null || !a.IsActiveAndEnabled) continue;
+                if (a is null || !a.IsActiveAndEnabled || !a.PosedLastFrame) continue;
                 a.RunIKPass();
             }
         }

@@ -140,6 +140,9 @@ public sealed partial class Animator : Component
         ApplyRootMotion = s.ApplyRootMotion;
         UpdateMode = s.UpdateMode;
         KeepStateOnDisable = s.KeepStateOnDisable;
+        PoseInterval = s.PoseInterval;
+        CullingMode = s.CullingMode;
+        CullingRenderer = s.CullingRenderer is null ? null : context.Remap(s.CullingRenderer);
         controller = s.controller;
         InitRuntime();
         if (s.values.Length == values.Length) Array.Copy(s.values, values, values.Length);

@@ -4,8 +4,8 @@ using KestrelCity.Engine.Rendering;
 namespace KestrelCity.Content.Models.Outfits;
 
 /// <summary>
-/// The combined, skinned body meshes, one per build and outfit combination, built on first use and shared by
-/// every character that wears the same outfit. The oldest combinations are let go past a cap.
+/// The combined, skinned body meshes, one per build and outfit combination and level of detail, built on
+/// first use and shared by every character that wears the same outfit. The oldest meshes are let go past a cap.
 /// </summary>
 internal static class CharacterMeshes
 {
@@ -23,14 +23,29 @@ internal static class CharacterMeshes
     }
 
     /// <summary>The body of <paramref name="male"/>'s build wearing <paramref name="items"/> (one valid index per category).</summary>
-    public static Mesh Get(bool male, ReadOnlySpan<int> items)
+    public static Mesh Get(bool male, ReadOnlySpan<int> items) => Get(male, items, false);
+
+    /// <summary>
+    /// The same body in its low-detail form, for characters seen from afar: same bones, same colours. Beards and
+    /// glasses do not show on it, so outfits that differ only there share one.
+    /// </summary>
+    public static Mesh GetLow(bool male, ReadOnlySpan<int> items)
     {
-        string key = Key(male, items);
+        Span<int> shown = stackalloc int[OutfitCatalog.CategoryCount];
+        items[..Math.Min(items.Length, shown.Length)].CopyTo(shown);
+        shown[OutfitCatalog.Beard] = 0;
+        shown[OutfitCatalog.Glasses] = 0;
+        return Get(male, shown, true);
+    }
+
+    private static Mesh Get(bool male, ReadOnlySpan<int> items, bool low)
+    {
+        string key = Key(male, items, low);
         lock (Gate)
         {
             if (Cache.TryGetValue(key, out var cached)) return cached;
         }
-        var mesh = Build(male, items, key);
+        var mesh = low ? BuildLow(male, items, key) : Build(male, items, key);
         lock (Gate)
         {
             if (Cache.TryGetValue(key, out var raced)) return raced;
@@ -53,9 +68,19 @@ internal static class CharacterMeshes
         return s.Finish("character " + key);
     }
 
-    private static string Key(bool male, ReadOnlySpan<int> items)
+    private static Mesh BuildLow(bool male, ReadOnlySpan<int> items, string key)
     {
-        var sb = new System.Text.StringBuilder(male ? "male" : "female");
+        var s = new SkinBuilder(male ? BodyBuild.Male : BodyBuild.Female);
+        LowBodyShapes.Build(s, male ? MaleSkin : FemaleSkin, OutfitCatalog.Get(male, OutfitCatalog.Shirt, items[OutfitCatalog.Shirt]),
+            OutfitCatalog.Get(male, OutfitCatalog.Trousers, items[OutfitCatalog.Trousers]), OutfitCatalog.Get(male, OutfitCatalog.Shoes, items[OutfitCatalog.Shoes]),
+            OutfitCatalog.Get(male, OutfitCatalog.Hair, items[OutfitCatalog.Hair]));
+        return s.Finish("character " + key);
+    }
+
+    private static string Key(bool male, ReadOnlySpan<int> items, bool low)
+    {
+        var sb = new System.Text.StringBuilder(low ? "low " : "");
+        sb.Append(male ? "male" : "female");
         foreach (int i in items) sb.Append('-').Append(i);
         return sb.ToString();
     }
