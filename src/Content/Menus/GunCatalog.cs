@@ -7,7 +7,7 @@ public sealed record GunInfo(int Number, string Name, string Title, string Descr
     public string OwnedKey => "gunOwned_" + Name;
 }
 
-/// <summary>The six guns: names, specification rows, descriptions and prices (weapon number = index).</summary>
+/// <summary>The six guns: names, stat rows, descriptions and prices (weapon number = index).</summary>
 public static class GunCatalog
 {
     public static readonly string[] SpecNames = ["DAMAGE", "FIRE RATE", "RANGE", "ACCURACY"];

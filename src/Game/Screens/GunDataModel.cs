@@ -1,6 +1,6 @@
 using Kestrel.Database;
 
-/// <summary>A gun model of the gun-selection screen: its name, specification values, description, price and owned flag.</summary>
+/// <summary>A gun model of the gun-selection screen: its name, stat values, description, price and owned flag.</summary>
 public class GunDataModel : Behaviour
 {
     public string name = "";

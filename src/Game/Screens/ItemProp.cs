@@ -1,4 +1,4 @@
-/// <summary>One specification value of a gun: its row name and the fill of the row's bar (0 to 1).</summary>
+/// <summary>One stat value of a gun: its row name and the fill of the row's bar (0 to 1).</summary>
 public sealed class ItemProp
 {
     public string name = "";

@@ -2,7 +2,7 @@ using System.Globalization;
 using Kestrel.Database;
 using KestrelCity.Engine.UI;
 
-/// <summary>Gun selection: page through the guns, see their specification bars, buy a locked gun, go on.</summary>
+/// <summary>Gun selection: page through the guns, see their stat bars, buy a locked gun, go on.</summary>
 public class ItemSelectorBaseScreenHandler : ViewHandler<ItemSelectorBaseRef>
 {
     public const string SelectedWeaponKey = "currentedSelectedWeapon";
@@ -35,7 +35,7 @@ public class ItemSelectorBaseScreenHandler : ViewHandler<ItemSelectorBaseRef>
         ShowGun(selectedGun);
     }
 
-    /// <summary>Shows gun <paramref name="i"/> alone, fills its specification rows from 0 and its description.</summary>
+    /// <summary>Shows gun <paramref name="i"/> alone, fills its stat rows from 0 and its description.</summary>
     public void ShowGun(int i)
     {
         var r = _ViewRef;

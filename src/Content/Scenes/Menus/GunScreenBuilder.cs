@@ -5,7 +5,7 @@ using KestrelCity.Engine.UI;
 
 namespace KestrelCity.Content.Scenes.Menus;
 
-/// <summary>The framework's gun-selection screen: description and specification card, the gun on a turntable, paging and buying.</summary>
+/// <summary>The framework's gun-selection screen: description and stats card, the gun on a turntable, paging and buying.</summary>
 public static class GunScreenBuilder
 {
     public static ItemSelectorBaseScreenHandler Build(Transform canvas, View next, View back, Vector3? overlayStage = null)
