@@ -23,7 +23,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly LitShader litInstanced = new(ShaderSources.LitInstancedVertex, "instanced lighting", instanced: true);
     private readonly InstanceBatcher instancer = new();
     private readonly SkinnedDraw skinned = new();
-    private readonly SkyShader sky = new();
+    private readonly SkyGradient sky = new();
     private readonly RenderTargetCache targets = new();
     private readonly DrawList2D overlay = new();
     private readonly OverlayDrawer overlayDrawer;
@@ -66,7 +66,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (loaded) return;
         lit.Load();
         skinned.Load();
-        sky.Load();
         material = RL.LoadMaterialDefault();
         white = material.Maps[(int)MaterialMapIndex.Diffuse].Texture;
         if (lit.Loaded) material.Shader = lit.Shader;
@@ -129,9 +128,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         RL.ClearBackground(RaylibColors.From(solid ? cam.BackgroundColor : settings.SkyHorizonColor));
         if (!solid)
         {
-            sky.Draw(cam, settings, new RectF(x, y, w, h), sh);
+            sky.Draw(cam, settings, new RectF(x, y, w, h));
             DrawCalls++;
-            Triangles += 2;
+            Triangles += sky.Triangles;
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -247,7 +246,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (instancedMaterial.Maps != null) RL.MemFree(instancedMaterial.Maps);
         instancedMaterial = default;
         skinned.Dispose();
-        sky.Dispose();
         if (material.Maps != null) RL.MemFree(material.Maps);
         material = default;
     }

@@ -1,6 +1,6 @@
 namespace KestrelCity.Engine.RaylibHost;
 
-/// <summary>The GLSL 330 programs of the 3D view: the lit surface shader and the sky gradient.</summary>
+/// <summary>The GLSL 330 programs of the 3D view: the lit surface shader and its vertex stages.</summary>
 internal static class ShaderSources
 {
     public const string LitVertex = """
@@ -105,43 +105,12 @@ internal static class ShaderSources
         }
         """;
 
-    public const string SkyVertex = """
+    public const string FlatFragment = """
         #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main()
-        {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // Colours each pixel by the height of its view ray: horizon colour at and below the horizon, easing into
-    // the top colour overhead, a pale haze band just above the horizon, and the sun as a bright disc in a
-    // soft glow.
-    public const string SkyFragment = """
-        #version 330
-        uniform mat4 inverseViewProjection;
-        uniform vec4 viewport;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 below;
-        uniform vec3 toSun;
-        uniform vec3 sunColor;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
         out vec4 finalColor;
-        void main()
-        {
-            vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
-            vec4 far = inverseViewProjection * vec4(ndc, 1.0, 1.0);
-            vec4 near = inverseViewProjection * vec4(ndc, -1.0, 1.0);
-            vec3 ray = normalize(far.xyz / far.w - near.xyz / near.w);
-            float up = ray.y;
-            vec3 color = up >= 0.0 ? mix(skyHorizon, skyTop, pow(clamp(up, 0.0, 1.0), 0.55)) : mix(skyHorizon, below, clamp(-up * 4.0, 0.0, 1.0));
-            float haze = exp(-abs(up) * 14.0);
-            color = mix(color, min(skyHorizon * 1.08 + 0.03, vec3(1.0)), haze * 0.55);
-            float s = max(dot(ray, normalize(toSun)), 0.0);
-            float above = smoothstep(-0.02, 0.02, up);
-            color += sunColor * (smoothstep(0.9994, 0.9997, s) * 1.5 + pow(s, 180.0) * 0.35 + pow(s, 12.0) * 0.18) * above;
-            finalColor = vec4(min(color, vec3(1.0)), 1.0);
-        }
+        void main() { finalColor = colDiffuse * fragColor; }
         """;
 }
