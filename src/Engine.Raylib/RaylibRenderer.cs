@@ -20,6 +20,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly TextureCache textures = new();
     private readonly FontCache fonts = new();
     private readonly LitShader lit = new();
+    private readonly LitShader fast = new(fragmentSource: ShaderSources.FastFragment, what: "fast lighting");
     private readonly LitShader litInstanced = new(ShaderSources.LitInstancedVertex, "instanced lighting", instanced: true);
     private readonly InstanceBatcher instancer = new();
     private readonly SkinnedDraw skinned = new();
@@ -28,9 +29,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly DrawList2D overlay = new();
     private readonly OverlayDrawer overlayDrawer;
     private GpuMaterial material;
+    private GpuMaterial fastMaterial;
     private GpuMaterial instancedMaterial;
     private GpuTexture white;
-    private Rendering.Material? lastSurface;
     private bool loaded;
 
     public RaylibRenderer()
@@ -69,6 +70,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         material = RL.LoadMaterialDefault();
         white = material.Maps[(int)MaterialMapIndex.Diffuse].Texture;
         if (lit.Loaded) material.Shader = lit.Shader;
+        fast.Load();
+        if (fast.Loaded)
+        {
+            fastMaterial = RL.LoadMaterialDefault();
+            fastMaterial.Shader = fast.Shader;
+        }
         litInstanced.Load();
         if (litInstanced.Loaded)
         {
@@ -147,7 +154,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(CullGlFront);
         lit.SetFrame(settings, cam.Transform.Position);
         lit.SetLamps(lights, cam.Transform.Position);
-        lastSurface = null;
+        fast.SetFrame(settings, cam.Transform.Position);
 
         var opaque = queue.Opaque;
         bool batched = Instancing && litInstanced.Loaded && instancer.Prepare(opaque);
@@ -201,8 +208,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         ref var map = ref material.Maps[(int)MaterialMapIndex.Diffuse];
         map.Color = RaylibColors.From(m.Color);
         map.Texture = m.MainTexture is null ? white : textures.Get(m.MainTexture);
+        lit.UseLamps(m.Unlit ? 0 : (1 << lit.LampCount) - 1);
         lit.SetSurface(m);
-        lastSurface = m;
         RL.DrawMesh(gpu, material, Matrix4x4.Identity);
         DrawCalls++;
         Triangles += gpu.TriangleCount;
@@ -223,12 +230,20 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Triangles += gpu.TriangleCount;
             return;
         }
-        if (!ReferenceEquals(m, lastSurface))
+        // Untextured surfaces out of every lamp's reach take the fast program.
+        int reaching = lit.LampCount == 0 || m.Unlit ? 0 : lit.LampsReaching(item.Renderer.Bounds);
+        if (reaching == 0 && m.MainTexture is null && fast.Loaded)
         {
-            lit.SetSurface(m);
-            lastSurface = m;
+            fast.SetSurface(m);
+            fastMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = map.Color;
+            RL.DrawMesh(gpu, fastMaterial, Matrix4x4.Transpose(item.World));
         }
-        RL.DrawMesh(gpu, material, Matrix4x4.Transpose(item.World));
+        else
+        {
+            lit.UseLamps(reaching);
+            lit.SetSurface(m);
+            RL.DrawMesh(gpu, material, Matrix4x4.Transpose(item.World));
+        }
         DrawCalls++;
         Triangles += gpu.TriangleCount;
     }
@@ -242,6 +257,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         textures.Dispose();
         fonts.Dispose();
         lit.Dispose();
+        fast.Dispose();
+        if (fastMaterial.Maps != null) RL.MemFree(fastMaterial.Maps);
+        fastMaterial = default;
         litInstanced.Dispose();
         if (instancedMaterial.Maps != null) RL.MemFree(instancedMaterial.Maps);
         instancedMaterial = default;
