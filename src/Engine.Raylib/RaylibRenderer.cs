@@ -133,12 +133,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (partial) RL.BeginScissorMode(x, y, w, h);
         var solid = cam.ClearFlags == CameraClearFlags.SolidColor;
         RL.ClearBackground(RaylibColors.From(solid ? cam.BackgroundColor : settings.SkyHorizonColor));
-        if (!solid)
-        {
-            sky.Draw(cam, settings, new RectF(x, y, w, h));
-            DrawCalls++;
-            Triangles += sky.Triangles;
-        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, sh - y - h, w, h);
@@ -161,6 +155,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         for (int i = 0; i < opaque.Length; i++)
             if (!batched || !instancer.IsInstanced(i)) Draw(opaque[i]);
         if (batched) DrawInstanced(settings, lights, cam.Transform.Position);
+        if (!solid)
+        {
+            sky.Draw(cam, settings, new RectF(x, y, w, h));
+            DrawCalls++;
+            Triangles += sky.Triangles;
+        }
         bool blobs = shadows is { Mesh.IndexCount: > 0 };
         if (queue.Transparent.Length > 0 || blobs)
         {

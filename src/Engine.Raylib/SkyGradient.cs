@@ -8,21 +8,28 @@ namespace KestrelCity.Engine.RaylibHost;
 /// Paints a camera's viewport with the sky seen along the view rays: the horizon colour at and below the
 /// horizon easing into the top colour overhead, a pale haze band just above the horizon, and the sun as a bright
 /// disc in a soft glow. The colours are worked out on the CPU at the corners of a coarse screen grid and blended
-/// across it, so the pass costs next to nothing per pixel; the sun's disc is a small fan of its own.
+/// across it, so the pass costs next to nothing per pixel; the sun's disc is a small fan of its own. The grid lies
+/// just inside the far end of the view and is drawn after the opaque surfaces with the depth test on, so only the
+/// pixels nothing covers are filled.
 /// </summary>
 internal sealed class SkyGradient
 {
     private const int Columns = 16, Rows = 48, DiscSegments = 24;
     private const float DiscInner = 0.9997f, DiscOuter = 0.9994f;
 
-    private readonly Vector2[] points = new Vector2[(Columns + 1) * (Rows + 1)];
+    // Depth of the grid in normalised device coordinates: close to the far plane, behind everything fog has not hidden.
+    private const float Depth = 0.99995f;
+
+    private readonly Vector3[] points = new Vector3[(Columns + 1) * (Rows + 1)];
     private readonly RlColor[] colors = new RlColor[(Columns + 1) * (Rows + 1)];
     private Vector3 top, horizon, below, haze, toSun, sun;
+    private Matrix4x4 inverse;
+    private RectF viewport;
 
     /// <summary>Triangles of the last pass.</summary>
     public int Triangles { get; private set; }
 
-    /// <summary>Fills the viewport (screen pixels from the top-left corner) in the current 2D screen mode.</summary>
+    /// <summary>Fills the uncovered part of the viewport (pixels from the top-left corner) while the camera's 3D matrices are set.</summary>
     public void Draw(Camera camera, RenderSettings s, RectF pixels)
     {
         top = Rgb(s.SkyTopColor);
@@ -31,7 +38,8 @@ internal sealed class SkyGradient
         haze = Vector3.Min(horizon * 1.08f + new Vector3(0.03f), Vector3.One);
         toSun = Vec3.Normalized(-s.SunDirection);
         sun = Rgb(s.SunColor);
-        Matrix4x4.Invert(camera.ViewProjectionMatrix, out var inverse);
+        Matrix4x4.Invert(camera.ViewProjectionMatrix, out inverse);
+        viewport = pixels;
 
         for (int j = 0; j <= Rows; j++)
         {
@@ -40,13 +48,14 @@ internal sealed class SkyGradient
             {
                 float u = i / (float)Columns;
                 int k = j * (Columns + 1) + i;
-                points[k] = new Vector2(pixels.X + u * pixels.Width, pixels.Y + v * pixels.Height);
+                points[k] = OnFarPlane(u * 2f - 1f, 1f - v * 2f);
                 colors[k] = Pack(ColorAlong(Ray(inverse, u * 2f - 1f, 1f - v * 2f), disc: true));
             }
         }
-        // Flushed here, with culling off, so the winding of the screen-space grid does not matter.
+        // Flushed here, with culling off so the grid's winding does not matter, and without depth writes.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         for (int j = 0; j < Rows; j++)
@@ -64,6 +73,7 @@ internal sealed class SkyGradient
         Triangles = Columns * Rows * 2 + DrawSun(camera, pixels);
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -136,12 +146,22 @@ internal sealed class SkyGradient
         return Vector3.Min(color + sun * (glow * above), Vector3.One);
     }
 
-    private void Corner(int k) => Vertex(points[k], colors[k]);
+    private Vector3 OnFarPlane(float x, float y)
+    {
+        var p = Vector4.Transform(new Vector4(x, y, Depth, 1f), inverse);
+        return new Vector3(p.X, p.Y, p.Z) / p.W;
+    }
 
-    private static void Vertex(Vector2 p, RlColor c)
+    private void Corner(int k) => Emit(points[k], colors[k]);
+
+    // A point given in viewport pixels, put on the grid's plane.
+    private void Vertex(Vector2 pixel, RlColor c)
+        => Emit(OnFarPlane((pixel.X - viewport.X) / viewport.Width * 2f - 1f, 1f - (pixel.Y - viewport.Y) / viewport.Height * 2f), c);
+
+    private static void Emit(Vector3 p, RlColor c)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, 255);
-        Rlgl.Vertex2f(p.X, p.Y);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private static float Smooth(float a, float b, float x)
