@@ -67,6 +67,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (loaded) return;
         lit.Load();
         skinned.Load();
+        sky.Load();
         material = RL.LoadMaterialDefault();
         white = material.Maps[(int)MaterialMapIndex.Diffuse].Texture;
         if (lit.Loaded) material.Shader = lit.Shader;
@@ -264,6 +265,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (instancedMaterial.Maps != null) RL.MemFree(instancedMaterial.Maps);
         instancedMaterial = default;
         skinned.Dispose();
+        sky.Dispose();
         if (material.Maps != null) RL.MemFree(material.Maps);
         material = default;
     }

@@ -1,6 +1,7 @@
 using KestrelCity.Engine.Rendering;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
 
 namespace KestrelCity.Engine.RaylibHost;
 
@@ -12,7 +13,7 @@ namespace KestrelCity.Engine.RaylibHost;
 /// just inside the far end of the view and is drawn after the opaque surfaces with the depth test on, so only the
 /// pixels nothing covers are filled.
 /// </summary>
-internal sealed class SkyGradient
+internal sealed class SkyGradient : IDisposable
 {
     private const int Columns = 16, Rows = 48, DiscSegments = 24;
     private const float DiscInner = 0.9997f, DiscOuter = 0.9994f;
@@ -24,7 +25,23 @@ internal sealed class SkyGradient
     private readonly RlColor[] colors = new RlColor[(Columns + 1) * (Rows + 1)];
     private Vector3 top, horizon, below, haze, toSun, sun;
     private Matrix4x4 inverse;
+    private Shader shader;
+    private bool loaded;
     private RectF viewport;
+
+    /// <summary>The program that passes the vertex colour straight through (raylib's own samples a texture per pixel).</summary>
+    public void Load()
+    {
+        shader = RL.LoadShaderFromMemory(ShaderSources.ColorVertex, ShaderSources.ColorFragment);
+        loaded = RL.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+        if (!loaded) Log.Warning("the sky shader did not compile; the sky is drawn with raylib's plain shader");
+    }
+
+    public void Dispose()
+    {
+        if (loaded) RL.UnloadShader(shader);
+        loaded = false;
+    }
 
     /// <summary>Triangles of the last pass.</summary>
     public int Triangles { get; private set; }
@@ -56,6 +73,7 @@ internal sealed class SkyGradient
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        if (loaded) RL.BeginShaderMode(shader);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         for (int j = 0; j < Rows; j++)
@@ -73,6 +91,7 @@ internal sealed class SkyGradient
         Triangles = Columns * Rows * 2 + DrawSun(camera, pixels);
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        if (loaded) RL.EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
