@@ -22,6 +22,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly LitShader lit = new();
     private readonly LitShader fast = new(fragmentSource: ShaderSources.FastFragment, what: "fast lighting");
     private readonly LitShader litInstanced = new(ShaderSources.LitInstancedVertex, "instanced lighting", instanced: true);
+    private readonly LitShader fastInstanced = new(ShaderSources.LitInstancedVertex, "fast instanced lighting", instanced: true, ShaderSources.FastFragment);
     private readonly InstanceBatcher instancer = new();
     private readonly SkinnedDraw skinned = new();
     private readonly SkyGradient sky = new();
@@ -31,6 +32,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private GpuMaterial material;
     private GpuMaterial fastMaterial;
     private GpuMaterial instancedMaterial;
+    private GpuMaterial fastInstancedMaterial;
     private GpuTexture white;
     private bool loaded;
 
@@ -82,6 +84,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             instancedMaterial = RL.LoadMaterialDefault();
             instancedMaterial.Shader = litInstanced.Shader;
+        }
+        fastInstanced.Load();
+        if (fastInstanced.Loaded)
+        {
+            fastInstancedMaterial = RL.LoadMaterialDefault();
+            fastInstancedMaterial.Shader = fastInstanced.Shader;
         }
         loaded = true;
     }
@@ -184,6 +192,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         litInstanced.SetFrame(settings, eye);
         litInstanced.SetLamps(lights, eye);
+        fastInstanced.SetFrame(settings, eye);
         var sets = instancer.Active;
         for (int i = 0; i < sets.Count; i++)
         {
@@ -191,11 +200,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
             ref readonly var gpu = ref meshes.Get(set.Mesh, set.SubMesh);
             if (gpu.VaoId == 0) continue;
             var m = set.Material;
-            ref var map = ref instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse];
+            // Untextured sets take the fast program when no lamp lights this frame (or the surface ignores light).
+            bool quick = m.MainTexture is null && (litInstanced.LampCount == 0 || m.Unlit) && fastInstanced.Loaded;
+            var shader = quick ? fastInstanced : litInstanced;
+            var gpuMaterial = quick ? fastInstancedMaterial : instancedMaterial;
+            ref var map = ref gpuMaterial.Maps[(int)MaterialMapIndex.Diffuse];
             map.Color = RaylibColors.From(m.Color);
             map.Texture = m.MainTexture is null ? white : textures.Get(m.MainTexture);
-            litInstanced.SetSurface(m);
-            fixed (Matrix4x4* transforms = set.Transforms) RL.DrawMeshInstanced(gpu, instancedMaterial, transforms, set.Count);
+            shader.SetSurface(m);
+            fixed (Matrix4x4* transforms = set.Transforms) RL.DrawMeshInstanced(gpu, gpuMaterial, transforms, set.Count);
             DrawCalls++;
             Triangles += gpu.TriangleCount * set.Count;
         }
@@ -264,6 +277,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         litInstanced.Dispose();
         if (instancedMaterial.Maps != null) RL.MemFree(instancedMaterial.Maps);
         instancedMaterial = default;
+        fastInstanced.Dispose();
+        if (fastInstancedMaterial.Maps != null) RL.MemFree(fastInstancedMaterial.Maps);
+        fastInstancedMaterial = default;
         skinned.Dispose();
         sky.Dispose();
         if (material.Maps != null) RL.MemFree(material.Maps);
