@@ -5,17 +5,24 @@ using RL = Raylib_cs.Raylib;
 namespace KestrelCity.Engine.RaylibHost;
 
 /// <summary>
-/// The lit surface shader and its uniforms: light, lamps and fog once a frame, surface settings per draw. A
-/// different vertex program (the skinned one, the instanced one) may stand in front of the same lighting.
+/// One lit program and its uniforms: light, lamps and fog once a frame, surface settings when the material
+/// changes, and per draw the few lamps that reach it. Different vertex stages (the skinned one, the instanced
+/// one) and the fast fragment stage stand in front of or behind the same lighting.
 /// </summary>
-internal sealed class LitShader(string vertexSource = ShaderSources.LitVertex, string what = "lighting", bool instanced = false) : IDisposable
+internal sealed class LitShader(string vertexSource = ShaderSources.LitVertex, string what = "lighting", bool instanced = false, string fragmentSource = ShaderSources.LitFragment) : IDisposable
 {
     public const int MaxLamps = 4;
 
     private readonly Light?[] nearest = new Light?[MaxLamps];
+    private readonly Vector4[] lampSpheres = new Vector4[MaxLamps];
     private readonly Vector4[] lampPositions = new Vector4[MaxLamps];
     private readonly Vector3[] lampColors = new Vector3[MaxLamps];
     private readonly Vector4[] lampCones = new Vector4[MaxLamps];
+    private readonly Vector4[] usedPositions = new Vector4[MaxLamps];
+    private readonly Vector3[] usedColors = new Vector3[MaxLamps];
+    private readonly Vector4[] usedCones = new Vector4[MaxLamps];
+    private int lamps, usedMask = -1;
+    private Rendering.Material? lastSurface;
     private int lampPosition, lampColor, lampCone, lampCount;
     private int sunDirection, sunColor, skyAmbient, groundAmbient, fogColor, fogParams, viewPosition, emissive, surface, uvTransform;
 
@@ -24,9 +31,12 @@ internal sealed class LitShader(string vertexSource = ShaderSources.LitVertex, s
     /// <summary>False when the program did not compile and raylib's plain shader stands in.</summary>
     public bool Loaded { get; private set; }
 
+    /// <summary>Lamps picked for this frame (see <see cref="SetLamps"/>).</summary>
+    public int LampCount => lamps;
+
     public void Load()
     {
-        Shader = RL.LoadShaderFromMemory(vertexSource, ShaderSources.LitFragment);
+        Shader = RL.LoadShaderFromMemory(vertexSource, fragmentSource);
         Loaded = RL.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         if (!Loaded)
         {
@@ -53,44 +63,95 @@ internal sealed class LitShader(string vertexSource = ShaderSources.LitVertex, s
         lampCount = RL.GetShaderLocation(Shader, "lampCount");
     }
 
-    /// <summary>The nearest few point and spot lights to <paramref name="eye"/>, added to every lit surface.</summary>
+    /// <summary>
+    /// Picks the nearest few point and spot lights to <paramref name="eye"/> for this frame and lets all of
+    /// them light every draw until <see cref="UseLampsReaching"/> narrows it.
+    /// </summary>
     public void SetLamps(LightSystem lights, Vector3 eye)
     {
         if (!Loaded) return;
-        int n = lights.Nearest(eye, nearest);
-        for (int i = 0; i < n; i++)
+        lamps = lights.Nearest(eye, nearest);
+        for (int i = 0; i < lamps; i++)
         {
             var l = nearest[i]!;
-            lampPositions[i] = new Vector4(l.Transform.Position, MathF.Max(l.Range, 0.01f));
+            var p = l.Transform.Position;
+            float range = MathF.Max(l.Range, 0.01f);
+            lampSpheres[i] = new Vector4(p, range);
+            lampPositions[i] = new Vector4(p - eye, range);
             lampColors[i] = Rgb(l.Color) * l.Intensity;
             // A spot light shines along its forward within half its angle; w below −1 marks a point light.
             lampCones[i] = l.Type == LightType.Spot
                 ? new Vector4(l.Transform.Forward, MathF.Cos(Mathf.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad))
                 : new Vector4(0f, 0f, 0f, -2f);
         }
+        usedMask = -1;
+        UseLamps((1 << lamps) - 1);
+    }
+
+    /// <summary>The picked lamps whose range reaches <paramref name="box"/>, one bit each.</summary>
+    public int LampsReaching(in Bounds box)
+    {
+        int mask = 0;
+        for (int i = 0; i < lamps; i++)
+        {
+            var s = lampSpheres[i];
+            if (box.SqrDistance(new Vector3(s.X, s.Y, s.Z)) < s.W * s.W) mask |= 1 << i;
+        }
+        return mask;
+    }
+
+    /// <summary>Lights the next draws with the picked lamps of <paramref name="mask"/> only.</summary>
+    public void UseLamps(int mask)
+    {
+        if (!Loaded || mask == usedMask) return;
+        usedMask = mask;
+        int n = 0;
+        for (int i = 0; i < lamps; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            usedPositions[n] = lampPositions[i];
+            usedColors[n] = lampColors[i];
+            usedCones[n++] = lampCones[i];
+        }
         RL.SetShaderValue(Shader, lampCount, n, ShaderUniformDataType.Int);
         if (n == 0) return;
-        RL.SetShaderValueV(Shader, lampPosition, lampPositions, ShaderUniformDataType.Vec4, n);
-        RL.SetShaderValueV(Shader, lampColor, lampColors, ShaderUniformDataType.Vec3, n);
-        RL.SetShaderValueV(Shader, lampCone, lampCones, ShaderUniformDataType.Vec4, n);
+        RL.SetShaderValueV(Shader, lampPosition, usedPositions, ShaderUniformDataType.Vec4, n);
+        RL.SetShaderValueV(Shader, lampColor, usedColors, ShaderUniformDataType.Vec3, n);
+        RL.SetShaderValueV(Shader, lampCone, usedCones, ShaderUniformDataType.Vec4, n);
     }
 
     public void SetFrame(RenderSettings s, Vector3 eye)
     {
         if (!Loaded) return;
+        lastSurface = null;
         Set(sunDirection, s.SunDirection);
         Set(sunColor, Rgb(s.SunColor));
         Set(skyAmbient, Rgb(s.SkyAmbient));
         Set(groundAmbient, Rgb(s.GroundAmbient));
         Set(fogColor, Rgb(s.FogColor));
-        float mode = s.Fog switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 0f };
-        RL.SetShaderValue(Shader, fogParams, new Vector4(s.FogStart, s.FogEnd, s.FogDensity, mode), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(Shader, fogParams, FogParams(s), ShaderUniformDataType.Vec4);
         Set(viewPosition, eye);
     }
 
+    /// <summary>The fog uniform: linear fog as clamp(d·x + y), exponential (w = 2) as 1 − e^(−z·d), none as zero.</summary>
+    public static Vector4 FogParams(RenderSettings s)
+    {
+        float span = s.FogEnd - s.FogStart;
+        return s.Fog switch
+        {
+            FogMode.Linear when span > 1e-3f => new Vector4(1f / span, -s.FogStart / span, 0f, 1f),
+            // A fog that ends where it starts is a wall at its end.
+            FogMode.Linear => new Vector4(1e4f, 1f - s.FogEnd * 1e4f, 0f, 1f),
+            FogMode.Exponential => new Vector4(0f, 0f, MathF.Max(s.FogDensity, 0f), 2f),
+            _ => Vector4.Zero,
+        };
+    }
+
+    /// <summary>The material's own settings; nothing is sent when it is the one of the last draw.</summary>
     public void SetSurface(Rendering.Material m)
     {
-        if (!Loaded) return;
+        if (!Loaded || ReferenceEquals(m, lastSurface)) return;
+        lastSurface = m;
         Set(emissive, Rgb(m.EmissiveColor));
         RL.SetShaderValue(Shader, surface, new Vector2(m.Unlit ? 1f : 0f, m.Transparent ? 1f : 0f), ShaderUniformDataType.Vec2);
         var scale = m.TextureScale;

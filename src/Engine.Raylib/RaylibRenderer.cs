@@ -20,17 +20,20 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly TextureCache textures = new();
     private readonly FontCache fonts = new();
     private readonly LitShader lit = new();
+    private readonly LitShader fast = new(fragmentSource: ShaderSources.FastFragment, what: "fast lighting");
     private readonly LitShader litInstanced = new(ShaderSources.LitInstancedVertex, "instanced lighting", instanced: true);
+    private readonly LitShader fastInstanced = new(ShaderSources.LitInstancedVertex, "fast instanced lighting", instanced: true, ShaderSources.FastFragment);
     private readonly InstanceBatcher instancer = new();
     private readonly SkinnedDraw skinned = new();
-    private readonly SkyShader sky = new();
+    private readonly SkyGradient sky = new();
     private readonly RenderTargetCache targets = new();
     private readonly DrawList2D overlay = new();
     private readonly OverlayDrawer overlayDrawer;
     private GpuMaterial material;
+    private GpuMaterial fastMaterial;
     private GpuMaterial instancedMaterial;
+    private GpuMaterial fastInstancedMaterial;
     private GpuTexture white;
-    private Rendering.Material? lastSurface;
     private bool loaded;
 
     public RaylibRenderer()
@@ -70,11 +73,23 @@ public sealed unsafe class RaylibRenderer : IDisposable
         material = RL.LoadMaterialDefault();
         white = material.Maps[(int)MaterialMapIndex.Diffuse].Texture;
         if (lit.Loaded) material.Shader = lit.Shader;
+        fast.Load();
+        if (fast.Loaded)
+        {
+            fastMaterial = RL.LoadMaterialDefault();
+            fastMaterial.Shader = fast.Shader;
+        }
         litInstanced.Load();
         if (litInstanced.Loaded)
         {
             instancedMaterial = RL.LoadMaterialDefault();
             instancedMaterial.Shader = litInstanced.Shader;
+        }
+        fastInstanced.Load();
+        if (fastInstanced.Loaded)
+        {
+            fastInstancedMaterial = RL.LoadMaterialDefault();
+            fastInstancedMaterial.Shader = fastInstanced.Shader;
         }
         loaded = true;
     }
@@ -127,12 +142,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (partial) RL.BeginScissorMode(x, y, w, h);
         var solid = cam.ClearFlags == CameraClearFlags.SolidColor;
         RL.ClearBackground(RaylibColors.From(solid ? cam.BackgroundColor : settings.SkyHorizonColor));
-        if (!solid)
-        {
-            sky.Draw(cam, settings, new RectF(x, y, w, h), sh);
-            DrawCalls++;
-            Triangles += 2;
-        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, sh - y - h, w, h);
@@ -148,13 +157,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(CullGlFront);
         lit.SetFrame(settings, cam.Transform.Position);
         lit.SetLamps(lights, cam.Transform.Position);
-        lastSurface = null;
+        fast.SetFrame(settings, cam.Transform.Position);
 
         var opaque = queue.Opaque;
         bool batched = Instancing && litInstanced.Loaded && instancer.Prepare(opaque);
         for (int i = 0; i < opaque.Length; i++)
             if (!batched || !instancer.IsInstanced(i)) Draw(opaque[i]);
         if (batched) DrawInstanced(settings, lights, cam.Transform.Position);
+        if (!solid)
+        {
+            sky.Draw(cam, settings, new RectF(x, y, w, h));
+            DrawCalls++;
+            Triangles += sky.Triangles;
+        }
         bool blobs = shadows is { Mesh.IndexCount: > 0 };
         if (queue.Transparent.Length > 0 || blobs)
         {
@@ -177,6 +192,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         litInstanced.SetFrame(settings, eye);
         litInstanced.SetLamps(lights, eye);
+        fastInstanced.SetFrame(settings, eye);
         var sets = instancer.Active;
         for (int i = 0; i < sets.Count; i++)
         {
@@ -184,11 +200,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
             ref readonly var gpu = ref meshes.Get(set.Mesh, set.SubMesh);
             if (gpu.VaoId == 0) continue;
             var m = set.Material;
-            ref var map = ref instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse];
+            // Untextured sets take the fast program when no lamp lights this frame (or the surface ignores light).
+            bool quick = m.MainTexture is null && (litInstanced.LampCount == 0 || m.Unlit) && fastInstanced.Loaded;
+            var shader = quick ? fastInstanced : litInstanced;
+            var gpuMaterial = quick ? fastInstancedMaterial : instancedMaterial;
+            ref var map = ref gpuMaterial.Maps[(int)MaterialMapIndex.Diffuse];
             map.Color = RaylibColors.From(m.Color);
             map.Texture = m.MainTexture is null ? white : textures.Get(m.MainTexture);
-            litInstanced.SetSurface(m);
-            fixed (Matrix4x4* transforms = set.Transforms) RL.DrawMeshInstanced(gpu, instancedMaterial, transforms, set.Count);
+            shader.SetSurface(m);
+            fixed (Matrix4x4* transforms = set.Transforms) RL.DrawMeshInstanced(gpu, gpuMaterial, transforms, set.Count);
             DrawCalls++;
             Triangles += gpu.TriangleCount * set.Count;
         }
@@ -202,8 +222,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         ref var map = ref material.Maps[(int)MaterialMapIndex.Diffuse];
         map.Color = RaylibColors.From(m.Color);
         map.Texture = m.MainTexture is null ? white : textures.Get(m.MainTexture);
+        lit.UseLamps(m.Unlit ? 0 : (1 << lit.LampCount) - 1);
         lit.SetSurface(m);
-        lastSurface = m;
         RL.DrawMesh(gpu, material, Matrix4x4.Identity);
         DrawCalls++;
         Triangles += gpu.TriangleCount;
@@ -224,12 +244,20 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Triangles += gpu.TriangleCount;
             return;
         }
-        if (!ReferenceEquals(m, lastSurface))
+        // Untextured surfaces out of every lamp's reach take the fast program.
+        int reaching = lit.LampCount == 0 || m.Unlit ? 0 : lit.LampsReaching(item.Renderer.Bounds);
+        if (reaching == 0 && m.MainTexture is null && fast.Loaded)
         {
-            lit.SetSurface(m);
-            lastSurface = m;
+            fast.SetSurface(m);
+            fastMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = map.Color;
+            RL.DrawMesh(gpu, fastMaterial, Matrix4x4.Transpose(item.World));
         }
-        RL.DrawMesh(gpu, material, Matrix4x4.Transpose(item.World));
+        else
+        {
+            lit.UseLamps(reaching);
+            lit.SetSurface(m);
+            RL.DrawMesh(gpu, material, Matrix4x4.Transpose(item.World));
+        }
         DrawCalls++;
         Triangles += gpu.TriangleCount;
     }
@@ -243,9 +271,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
         textures.Dispose();
         fonts.Dispose();
         lit.Dispose();
+        fast.Dispose();
+        if (fastMaterial.Maps != null) RL.MemFree(fastMaterial.Maps);
+        fastMaterial = default;
         litInstanced.Dispose();
         if (instancedMaterial.Maps != null) RL.MemFree(instancedMaterial.Maps);
         instancedMaterial = default;
+        fastInstanced.Dispose();
+        if (fastInstancedMaterial.Maps != null) RL.MemFree(fastInstancedMaterial.Maps);
+        fastInstancedMaterial = default;
         skinned.Dispose();
         sky.Dispose();
         if (material.Maps != null) RL.MemFree(material.Maps);

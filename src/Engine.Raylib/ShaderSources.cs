@@ -1,10 +1,43 @@
 namespace KestrelCity.Engine.RaylibHost;
 
-/// <summary>The GLSL 330 programs of the 3D view: the lit surface shader and the sky gradient.</summary>
+/// <summary>
+/// The GLSL 330 programs of the 3D view. Sun and hemisphere light are worked out per vertex (exact on the
+/// flat-shaded faces the city is made of); each pixel adds only fog and, in the full program, the texture and
+/// the lamps. The fast program, for untextured surfaces no lamp reaches, leaves both out.
+/// </summary>
 internal static class ShaderSources
 {
-    public const string LitVertex = """
-        #version 330
+    // Shared by every vertex stage: fills the outputs from the world position and normal.
+    private const string Shade = """
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPosition;
+        uniform vec2 surface;
+        uniform vec4 uvTransform;
+        out vec3 fragOffset;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 fragLight;
+        const float wrap = 0.3;
+        void shade(vec3 world, vec3 normal, vec4 color, vec2 uv)
+        {
+            vec3 n = normalize(normal);
+            float diffuse = clamp((dot(n, -sunDirection) + wrap) / (1.0 + wrap), 0.0, 1.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            fragLight = mix(ambient + sunColor * diffuse, vec3(1.0), surface.x);
+            fragOffset = world - viewPosition;
+            fragNormal = n;
+            fragColor = color * colDiffuse;
+            fragTexCoord = uv * uvTransform.xy + uvTransform.zw;
+        }
+
+        """;
+
+    public const string LitVertex = "#version 330\n" + Shade + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -12,136 +45,141 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec4 uvTransform;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragColor = vertexColor;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            shade(vec3(matModel * vec4(vertexPosition, 1.0)), vec3(matNormal * vec4(vertexNormal, 0.0)), vertexColor, vertexTexCoord);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // The lit vertex stage for many copies of one mesh in one draw: each copy's placement comes in per
-    // instance, and mvp carries only view and projection. Normals go through the placement's rotation and
-    // scale and are renormalised (exact for uniform scale).
-    public const string LitInstancedVertex = """
-        #version 330
+    // Many copies of one mesh in one draw: each copy's placement comes in per instance, and mvp carries only
+    // view and projection. Normals go through the placement's rotation and scale (exact for uniform scale).
+    public const string LitInstancedVertex = "#version 330\n" + Shade + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform vec4 uvTransform;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragColor = vertexColor;
-            fragNormal = mat3(instanceTransform) * vertexNormal;
+            shade(world.xyz, mat3(instanceTransform) * vertexNormal, vertexColor, vertexTexCoord);
             gl_Position = mvp * world;
         }
         """;
 
+    // Rigid skinning: position and normal first go through the matrix of the vertex's bone, whose index rides
+    // in the second texture-coordinate channel.
+    public const string SkinnedVertex = "#version 330\n" + Shade + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 boneMatrices[32];
+        void main()
+        {
+            mat4 bone = boneMatrices[clamp(int(vertexTexCoord2.x + 0.5), 0, 31)];
+            vec4 skinned = bone * vec4(vertexPosition, 1.0);
+            shade(vec3(matModel * skinned), vec3(matNormal * (bone * vec4(vertexNormal, 0.0))), vertexColor, vertexTexCoord);
+            gl_Position = mvp * skinned;
+        }
+        """;
+
+    // Fog: linear as clamp(d * x + y), exponential (w above 1.5) as 1 − e^(−z·d); x = y = 0 is no fog.
+    private const string Fog = """
+        uniform vec3 fogColor;
+        uniform vec4 fogParams;
+        uniform vec3 emissive;
+        uniform vec2 surface;
+        out vec4 finalColor;
+        vec4 finish(vec3 color, float alpha)
+        {
+            float d = length(fragOffset);
+            float fog = fogParams.w > 1.5 ? 1.0 - exp(-fogParams.z * d) : clamp(d * fogParams.x + fogParams.y, 0.0, 1.0);
+            return vec4(mix(color + emissive, fogColor, fog), mix(1.0, alpha, surface.y));
+        }
+
+        """;
+
+    public const string FastFragment = """
+        #version 330
+        in vec3 fragOffset;
+        in vec4 fragColor;
+        in vec3 fragLight;
+
+        """ + Fog + """
+        void main()
+        {
+            finalColor = finish(fragColor.rgb * fragLight, fragColor.a);
+        }
+        """;
+
+    // Lamp positions are relative to the eye, like fragOffset; a cone's w below −1 marks a point light.
     public const string LitFragment = """
         #version 330
-        in vec3 fragPosition;
+        in vec3 fragOffset;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec3 fragLight;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
-        uniform vec3 fogColor;
-        uniform vec4 fogParams;
-        uniform vec3 viewPosition;
-        uniform vec3 emissive;
-        uniform vec2 surface;
         uniform vec4 lampPosition[4];
         uniform vec3 lampColor[4];
         uniform vec4 lampCone[4];
         uniform int lampCount;
-        out vec4 finalColor;
-        const float wrap = 0.3;
+
+        """ + Fog + """
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float diffuse = clamp((dot(n, -sunDirection) + wrap) / (1.0 + wrap), 0.0, 1.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 light = ambient + sunColor * diffuse;
-            for (int i = 0; i < lampCount; i++)
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
+            vec3 light = fragLight;
+            if (lampCount > 0)
             {
-                vec3 toLamp = lampPosition[i].xyz - fragPosition;
-                float d = length(toLamp);
-                float reach = clamp(1.0 - d / lampPosition[i].w, 0.0, 1.0);
-                float facing = clamp((dot(n, toLamp / max(d, 0.001)) + 0.2) / 1.2, 0.0, 1.0);
-                float cone = 1.0;
-                if (lampCone[i].w > -1.5) cone = smoothstep(lampCone[i].w, mix(lampCone[i].w, 1.0, 0.25), dot(-toLamp / max(d, 0.001), lampCone[i].xyz));
-                light += lampColor[i] * reach * reach * facing * cone;
+                vec3 n = normalize(fragNormal);
+                vec3 lamps = vec3(0.0);
+                for (int i = 0; i < lampCount; i++)
+                {
+                    vec3 toLamp = lampPosition[i].xyz - fragOffset;
+                    float d = length(toLamp);
+                    float reach = clamp(1.0 - d / lampPosition[i].w, 0.0, 1.0);
+                    vec3 dir = toLamp / max(d, 0.001);
+                    float facing = clamp((dot(n, dir) + 0.2) / 1.2, 0.0, 1.0);
+                    float cone = 1.0;
+                    if (lampCone[i].w > -1.5) cone = smoothstep(lampCone[i].w, mix(lampCone[i].w, 1.0, 0.25), dot(-dir, lampCone[i].xyz));
+                    lamps += lampColor[i] * reach * reach * facing * cone;
+                }
+                light += lamps * (1.0 - surface.x);
             }
-            vec3 lit = base.rgb * light;
-            vec3 color = mix(lit, base.rgb, surface.x) + emissive;
-            float dist = length(fragPosition - viewPosition);
-            float fog = 0.0;
-            if (fogParams.w > 1.5) fog = 1.0 - exp(-fogParams.z * dist);
-            else if (fogParams.w > 0.5) fog = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-            color = mix(color, fogColor, fog);
-            finalColor = vec4(color, mix(1.0, base.a, surface.y));
+            finalColor = finish(base.rgb * light, base.a);
         }
         """;
 
-    public const string SkyVertex = """
+    // Vertex colour only: the sky grid.
+    public const string ColorVertex = """
         #version 330
         in vec3 vertexPosition;
+        in vec4 vertexColor;
         uniform mat4 mvp;
+        out vec4 fragColor;
         void main()
         {
+            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // Colours each pixel by the height of its view ray: horizon colour at and below the horizon, easing into
-    // the top colour overhead, a pale haze band just above the horizon, and the sun as a bright disc in a
-    // soft glow.
-    public const string SkyFragment = """
+    public const string ColorFragment = """
         #version 330
-        uniform mat4 inverseViewProjection;
-        uniform vec4 viewport;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 below;
-        uniform vec3 toSun;
-        uniform vec3 sunColor;
+        in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
-            vec4 far = inverseViewProjection * vec4(ndc, 1.0, 1.0);
-            vec4 near = inverseViewProjection * vec4(ndc, -1.0, 1.0);
-            vec3 ray = normalize(far.xyz / far.w - near.xyz / near.w);
-            float up = ray.y;
-            vec3 color = up >= 0.0 ? mix(skyHorizon, skyTop, pow(clamp(up, 0.0, 1.0), 0.55)) : mix(skyHorizon, below, clamp(-up * 4.0, 0.0, 1.0));
-            float haze = exp(-abs(up) * 14.0);
-            color = mix(color, min(skyHorizon * 1.08 + 0.03, vec3(1.0)), haze * 0.55);
-            float s = max(dot(ray, normalize(toSun)), 0.0);
-            float above = smoothstep(-0.02, 0.02, up);
-            color += sunColor * (smoothstep(0.9994, 0.9997, s) * 1.5 + pow(s, 180.0) * 0.35 + pow(s, 12.0) * 0.18) * above;
-            finalColor = vec4(min(color, vec3(1.0)), 1.0);
+            finalColor = fragColor;
         }
         """;
 }

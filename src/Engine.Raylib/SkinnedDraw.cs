@@ -15,40 +15,10 @@ namespace KestrelCity.Engine.RaylibHost;
 /// </summary>
 internal sealed unsafe class SkinnedDraw : IDisposable
 {
-    // Same outputs as the lit vertex program; position and normal first go through the vertex's bone.
-    private const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec2 vertexTexCoord2;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 uvTransform;
-        uniform mat4 boneMatrices[32];
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        void main()
-        {
-            mat4 bone = boneMatrices[clamp(int(vertexTexCoord2.x + 0.5), 0, 31)];
-            vec4 skinned = bone * vec4(vertexPosition, 1.0);
-            fragPosition = vec3(matModel * skinned);
-            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragColor = vertexColor;
-            fragNormal = vec3(matNormal * (bone * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * skinned;
-        }
-        """;
-
-    private readonly LitShader lit = new(Vertex, "skinned lighting");
+    private readonly LitShader lit = new(ShaderSources.SkinnedVertex, "skinned lighting");
     private readonly Matrix4x4[] bones = new Matrix4x4[SkinnedMeshRenderer.MaxBones];
     private GpuMaterial material;
     private int boneLocation = -1;
-    private Rendering.Material? lastSurface;
     private bool loaded;
 
     /// <summary>Fills the bone channel of an uploaded copy: vertex <c>i</c> of the mesh becomes GPU vertex <c>remap[i]</c> (all of them in order when <paramref name="remap"/> is empty).</summary>
@@ -82,7 +52,6 @@ internal sealed unsafe class SkinnedDraw : IDisposable
     public void SetFrame(RenderSettings settings, Vector3 eye)
     {
         lit.SetFrame(settings, eye);
-        lastSurface = null;
     }
 
     /// <summary>The nearest lamps, as on every other lit surface.</summary>
@@ -97,11 +66,7 @@ internal sealed unsafe class SkinnedDraw : IDisposable
         var own = Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix);
         for (int i = n; i < bones.Length; i++) bones[i] = own;
         var m = item.Material;
-        if (!ReferenceEquals(m, lastSurface))
-        {
-            lit.SetSurface(m);
-            lastSurface = m;
-        }
+        lit.SetSurface(m);
         Rlgl.EnableShader(lit.Shader.Id);
         fixed (Matrix4x4* p = bones) Rlgl.SetUniformMatrices(boneLocation, p, bones.Length);
         ref var map = ref material.Maps[(int)MaterialMapIndex.Diffuse];

@@ -38,6 +38,12 @@ public sealed class WindowHost
 
     public int FramesRun { get; private set; }
 
+    /// <summary>The GL renderer string of the open window (null before it opens or when unreadable).</summary>
+    public string? GlRenderer { get; private set; }
+
+    /// <summary>Whether the window was made with 4× multisampling.</summary>
+    public bool Multisampled { get; private set; }
+
     /// <summary>Whether the screenshot asked for was written.</summary>
     public bool ScreenshotWritten { get; private set; }
 
@@ -57,15 +63,22 @@ public sealed class WindowHost
     {
         NativeAllocator.Tune();
         RaylibLog.Install();
-        var flags = ConfigFlags.ResizableWindow;
-        if (Options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (Options.Vsync) flags |= ConfigFlags.VSyncHint;
-        RL.SetConfigFlags(flags);
-        RL.InitWindow(Options.Width, Options.Height, Options.Title);
-        if (!RL.IsWindowReady())
+        if (!OpenWindow(multisampled: false))
         {
             Log.Error("the game window could not be opened");
             return false;
+        }
+        GlRenderer = Multisampling.CurrentRenderer();
+        // Multisampling is fixed when the window is made: reopen it with samples when they are wanted.
+        if (Multisampling.Wanted(runtime.GetSystem<DisplaySettings>().Antialiasing, Options.Msaa, GlRenderer))
+        {
+            RL.CloseWindow();
+            Multisampled = OpenWindow(multisampled: true);
+            if (!Multisampled && !OpenWindow(multisampled: false))
+            {
+                Log.Error("the game window could not be opened again");
+                return false;
+            }
         }
         RL.SetExitKey(KeyboardKey.Null);
         var renderer = new RaylibRenderer { Instancing = Options.Instancing };
@@ -86,6 +99,16 @@ public sealed class WindowHost
             RL.CloseWindow();
         }
         return true;
+    }
+
+    private bool OpenWindow(bool multisampled)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
+        if (Options.Vsync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Options.Width, Options.Height, Options.Title);
+        return RL.IsWindowReady();
     }
 
     private void Loop(RaylibRenderer renderer)

@@ -18,7 +18,10 @@ public sealed record WindowHostOptions
     /// <summary>Ignore the game's frame-rate request and draw as fast as possible (benchmarks).</summary>
     public bool Uncapped { get; init; }
 
-    /// <summary>Ask for 4× multisampling (smoother edges; on software GL it costs about 4 ms a frame at 1280×720).</summary>
+    /// <summary>
+    /// 4× multisampling unless the game's display settings say otherwise; never by default on software GL, where
+    /// it about doubles the frame at 1280×720.
+    /// </summary>
     public bool Msaa { get; init; } = true;
 
     /// <summary>Draw many copies of one mesh with one look in one instanced call (off only to compare costs).</summary>

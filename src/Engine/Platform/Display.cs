@@ -13,6 +13,7 @@ public sealed class DisplaySettings : EngineSystem
     private int width;
     private int height;
     private int frameRateCap = -1;
+    private bool? antialiasing;
 
     /// <summary>Counts the changes, so the host applies each one once.</summary>
     public int Version { get; private set; }
@@ -37,6 +38,16 @@ public sealed class DisplaySettings : EngineSystem
             int v = value < 0 ? -1 : value;
             if (frameRateCap != v) { frameRateCap = v; Version++; }
         }
+    }
+
+    /// <summary>
+    /// 4× multisampled edges: true on, false off, null lets the host choose (off on software GL, on otherwise).
+    /// The window is made with it, so a change shows from the next start.
+    /// </summary>
+    public bool? Antialiasing
+    {
+        get => antialiasing;
+        set { if (antialiasing != value) { antialiasing = value; Version++; } }
     }
 
     /// <summary>Asks for a window size; sizes below 640×360 are refused with a warning.</summary>
@@ -72,6 +83,12 @@ public static class Display
     {
         get => S.FrameRateCap;
         set => S.FrameRateCap = value;
+    }
+
+    public static bool? Antialiasing
+    {
+        get => S.Antialiasing;
+        set => S.Antialiasing = value;
     }
 
     public static int WindowWidth => S.WindowWidth;

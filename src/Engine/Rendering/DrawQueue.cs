@@ -1,6 +1,9 @@
 namespace KestrelCity.Engine.Rendering;
 
-/// <summary>The parts one camera draws in a frame: opaque ones near to far, transparent ones far to near.</summary>
+/// <summary>
+/// The parts one camera draws in a frame: opaque ones near to far by the nearest point of their bounds (so the
+/// chunk the camera stands in comes before the buildings it hides), transparent ones far to near by their centres.
+/// </summary>
 public sealed class DrawQueue
 {
     private DrawItem[] opaque = new DrawItem[256];
@@ -25,7 +28,7 @@ public sealed class DrawQueue
     }
 
     /// <summary>Queues every part of <paramref name="r"/> that has a material.</summary>
-    internal void Add(Renderer r, Mesh mesh, in Matrix4x4 world, float distanceSquared)
+    internal void Add(Renderer r, Mesh mesh, in Matrix4x4 world, float distanceSquared, float nearestSquared)
     {
         Renderers++;
         int parts = mesh.SubMeshCount;
@@ -35,7 +38,7 @@ public sealed class DrawQueue
             if (m is null || mesh.GetSubMesh(s).IndexCount == 0) continue;
             var item = new DrawItem(r, mesh, s, m, world, distanceSquared);
             if (m.Transparent) Push(ref transparent, ref transparentKeys, ref transparentCount, item, -distanceSquared);
-            else Push(ref opaque, ref opaqueKeys, ref opaqueCount, item, distanceSquared);
+            else Push(ref opaque, ref opaqueKeys, ref opaqueCount, item, nearestSquared);
         }
     }
 

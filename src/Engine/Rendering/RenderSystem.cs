@@ -108,8 +108,8 @@ public sealed class RenderSystem : EngineSystem
                 seen = true;
                 if (!drawing.Contains(cam)) continue;
                 var world = r.RenderMatrix;
-                float d2 = Vector3.DistanceSquared(cam.Transform.Position, box.Center);
-                cam.queue.Add(r, mesh, world, d2);
+                var from = cam.Transform.Position;
+                cam.queue.Add(r, mesh, world, Vector3.DistanceSquared(from, box.Center), box.SqrDistance(from));
                 if (ReferenceEquals(cam, view)) Shadows.Consider(r, box, Vector3.DistanceSquared(eye, box.Center));
             }
             r.IsVisible = seen;

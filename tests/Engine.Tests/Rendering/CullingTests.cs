@@ -102,10 +102,13 @@ public sealed class CullingTests : IDisposable
         var far = MakeBox("far", new Vector3(0f, 0f, 30f));
         var near = MakeBox("near", new Vector3(0f, 0f, 5f));
         var mid = MakeBox("mid", new Vector3(0f, 0f, 15f));
+        // A wide slab under the camera: its centre is farther than the near box, but the camera stands over it.
+        var ground = MakeBox("ground", new Vector3(0f, -1f, 60f));
+        ground.Transform.LocalScale = new Vector3(40f, 1f, 120f);
         var glassNear = MakeBox("glass near", new Vector3(0f, 1f, 6f), glass);
         var glassFar = MakeBox("glass far", new Vector3(0f, 1f, 20f), glass);
         rt.Step(1f / 60f);
-        Assert.Equal([near, mid, far], Rs.Opaque.ToArray().Select(d => (Renderer)d.Renderer));
+        Assert.Equal([ground, near, mid, far], Rs.Opaque.ToArray().Select(d => (Renderer)d.Renderer));
         Assert.Equal([glassFar, glassNear], Rs.Transparent.ToArray().Select(d => (Renderer)d.Renderer));
     }
 

@@ -33,6 +33,8 @@ public sealed class WindowSmokeTests
             Assert.Contains(warnings, w => w.Contains("font 'gone' is missing"));
             Assert.Equal(3, host.FramesRun);
             Assert.True(host.ScreenshotWritten);
+            Assert.NotNull(host.GlRenderer);
+            if (Multisampling.IsSoftware(host.GlRenderer)) Assert.False(host.Multisampled);
             var stats = rt.GetSystem<RenderSystem>().Stats;
             Assert.InRange(stats.DrawCalls, 12, 40);
             Assert.True(stats.Triangles > 1000);
