@@ -22,7 +22,19 @@ public sealed class StartupRunTests
         Assert.Equal(600, (int?)two["frame"]);
         Assert.Equal("0", (string?)two["settings"]!["musicVolume"]);
         Assert.Equal(0f, (float?)two["sound"]!["musicVolume"]);
+        Assert.True((bool?)two["sound"]!["musicPlaying"]);
         Assert.Equal(1000, (int?)two["cash"]);
+    }
+
+    [Fact]
+    public void The_menu_track_stops_where_the_city_takes_over()
+    {
+        var data = AppProcess.TempFolder();
+        var run = AppProcess.Run("--headless", "--scene", "GamePlay", "--frames", "120", "--data-dir", data, "--dump");
+        Assert.Equal(0, run.ExitCode);
+        var dump = AppProcess.Dump(run.Stdout);
+        Assert.Equal("GamePlay", (string?)dump["scene"]);
+        Assert.False((bool?)dump["sound"]!["musicPlaying"]);
     }
 
     [Theory]

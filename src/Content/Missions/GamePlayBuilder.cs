@@ -24,6 +24,7 @@ public static class GamePlayBuilder
         var spawn = Place(city, "PlayerSpawn") ?? Place(city, "NextMissionSpawn") ?? DefaultSpawn;
 
         var managers = new SceneObject("Managers");
+        managers.AddComponent<MenuMusic>().play = false;
         var gm = managers.AddComponent<GameManager>();
         var ui = managers.AddComponent<UIManager>();
         ui.myAudio = managers.AddComponent<AudioSource>();

@@ -12,6 +12,7 @@ public static class GunSelectionScene
         ModelStage.Camera(scene);
         var canvas = StandaloneKit.Canvas("GunShopCanvas");
         var host = new SceneObject("GunSelection");
+        host.AddComponent<MenuMusic>();
         host.SetActive(false);
         var g = host.AddComponent<GunSelection>();
         g.clickSound = StandaloneKit.Audio(host);

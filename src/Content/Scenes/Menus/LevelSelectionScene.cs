@@ -17,6 +17,7 @@ public static class LevelSelectionScene
         UiKit.Backdrop(canvas, "Night", Theme.Night.WithAlpha(0.6f));
         Skyline.Build(canvas, seed: 23);
         var host = new SceneObject("LevelSelection");
+        host.AddComponent<MenuMusic>();
         host.SetActive(false);
         var m = host.AddComponent<LevelSelectionManager>();
         m._audioClip = [StandaloneKit.Audio(host)];

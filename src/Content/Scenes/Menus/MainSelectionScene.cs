@@ -13,6 +13,7 @@ public static class MainSelectionScene
         ModelStage.Camera(scene);
         var canvas = StandaloneKit.Canvas("SelectionCanvas");
         var host = new SceneObject("CarSelection");
+        host.AddComponent<MenuMusic>();
         var c = host.AddComponent<CarSelection>();
         c.clickSound = StandaloneKit.Audio(host);
         StandaloneKit.Heading(canvas, "YOUR CREW", "Two faces the city knows. The second one costs 1000 shop cash.");

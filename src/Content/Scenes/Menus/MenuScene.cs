@@ -14,6 +14,7 @@ public static class MenuScene
         ModelStage.Camera(scene);
         var canvas = StandaloneKit.Canvas("MenuCanvas");
         var host = new SceneObject("MainMenu");
+        host.AddComponent<MenuMusic>();
         var click = StandaloneKit.Audio(host);
         var menu = host.AddComponent<MainMenu>();
         menu.clickSound = click;
