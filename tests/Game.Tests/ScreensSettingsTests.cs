@@ -31,6 +31,8 @@ public sealed class ScreensSettingsTests : IDisposable
         r.windowSizeText = ScreensRig.Text("SizeText", o.Transform);
         r.frameRateButton = ScreensRig.Button("Rate", o.Transform);
         r.frameRateText = ScreensRig.Text("RateText", o.Transform);
+        r.antialiasingButton = ScreensRig.Button("Smooth", o.Transform);
+        r.antialiasingText = ScreensRig.Text("SmoothText", o.Transform);
         r.closeButton = ScreensRig.Button("Close", o.Transform);
         var h = o.AddComponent<SettingsScreenHandler>();
         h._viewRef = r;
@@ -126,5 +128,26 @@ public sealed class ScreensSettingsTests : IDisposable
         Assert.Equal(60, display.EffectiveFrameRate(60));
         display.FrameRateCap = 0;
         Assert.Equal(0, display.EffectiveFrameRate(60));
+    }
+
+    [Fact]
+    public void Smooth_edges_cycles_automatic_on_off_is_stored_and_a_bad_stored_mode_falls_back_to_automatic()
+    {
+        var h = Settings();
+        var display = rig.Runtime.GetSystem<DisplaySettings>();
+        Assert.StartsWith("AUTO", h._viewRef!.antialiasingText!.Value);
+        h._viewRef.antialiasingButton!.Press();
+        Assert.Equal(true, display.Antialiasing);
+        Assert.Equal(1, DatabaseManager.GetInt(GameSettings.AntialiasingKey, 0));
+        h._viewRef.antialiasingButton.Press();
+        Assert.Equal(false, display.Antialiasing);
+        Assert.StartsWith("OFF", h._viewRef.antialiasingText.Value);
+        h._viewRef.antialiasingButton.Press();
+        Assert.Null(display.Antialiasing);
+
+        DatabaseManager.SetInt(GameSettings.AntialiasingKey, 9);
+        GameSettings.ApplyStored();
+        Assert.Null(display.Antialiasing);
+        Assert.Equal(0, GameSettings.AntialiasingMode);
     }
 }

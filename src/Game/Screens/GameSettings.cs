@@ -12,6 +12,10 @@ public static class GameSettings
     public const string WindowWidthKey = "settings.windowWidth";
     public const string WindowHeightKey = "settings.windowHeight";
     public const string FrameRateCapKey = "settings.frameRateCap";
+    public const string AntialiasingKey = "settings.antialiasing";
+
+    /// <summary>Edge smoothing: 0 automatic (off on software GL), 1 on, 2 off; it takes effect at the next start.</summary>
+    public static readonly string[] AntialiasingModes = ["AUTO", "ON", "OFF"];
     public const string MouseSensitivityKey = "settings.mouseSensitivity";
     public const string InvertYKey = "settings.invertY";
 
@@ -94,6 +98,26 @@ public static class GameSettings
         Display.SetWindowSize(w, h);
     }
 
+    public static int AntialiasingMode
+    {
+        get
+        {
+            int mode = DatabaseManager.GetInt(AntialiasingKey, 0);
+            if (mode >= 0 && mode < AntialiasingModes.Length) return mode;
+            Log.Warning($"stored {AntialiasingKey} {mode} is not a smoothing mode; using automatic");
+            return 0;
+        }
+    }
+
+    public static void SetAntialiasing(int mode)
+    {
+        mode = Math.Clamp(mode, 0, AntialiasingModes.Length - 1);
+        DatabaseManager.SetInt(AntialiasingKey, mode);
+        Display.Antialiasing = ToDisplay(mode);
+    }
+
+    private static bool? ToDisplay(int mode) => mode switch { 1 => true, 2 => false, _ => null };
+
     public static void SetFrameRateCap(int cap)
     {
         DatabaseManager.SetInt(FrameRateCapKey, cap);
@@ -123,6 +147,7 @@ public static class GameSettings
             Display.SetWindowSize(w, h);
         }
         Display.FrameRateCap = FrameRateCap;
+        Display.Antialiasing = ToDisplay(AntialiasingMode);
         ApplyInput(MouseSensitivity, InvertY);
     }
 

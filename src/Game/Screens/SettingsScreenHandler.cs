@@ -14,6 +14,7 @@ public class SettingsScreenHandler : ViewHandler<SettingsScreenRef>
         r.fullscreenToggle?.OnValueChanged.AddListener(GameSettings.SetFullscreen);
         r.windowSizeButton?.OnClick.AddListener(NextWindowSize);
         r.frameRateButton?.OnClick.AddListener(NextFrameRateCap);
+        r.antialiasingButton?.OnClick.AddListener(NextAntialiasing);
         r.sensitivitySlider?.OnValueChanged.AddListener(OnSensitivity);
         r.invertYToggle?.OnValueChanged.AddListener(GameSettings.SetInvertY);
         r.closeButton?.OnClick.AddListener(OnBack);
@@ -44,6 +45,7 @@ public class SettingsScreenHandler : ViewHandler<SettingsScreenRef>
         var r = _viewRef!;
         if (r.windowSizeText != null) r.windowSizeText.Value = GameSettings.WindowSizeText(GameSettings.WindowSizeIndex);
         if (r.frameRateText != null) r.frameRateText.Value = GameSettings.FrameRateText(GameSettings.FrameRateCap);
+        if (r.antialiasingText != null) r.antialiasingText.Value = GameSettings.AntialiasingModes[GameSettings.AntialiasingMode] + "  (next start)";
         if (r.sensitivityText != null) r.sensitivityText.Value = GameSettings.MouseSensitivity.ToString("0.00", CultureInfo.InvariantCulture);
     }
 
@@ -59,6 +61,13 @@ public class SettingsScreenHandler : ViewHandler<SettingsScreenRef>
         var caps = GameSettings.FrameRateCaps;
         int i = Array.IndexOf(caps, GameSettings.FrameRateCap);
         GameSettings.SetFrameRateCap(caps[(i + 1) % caps.Length]);
+        WriteTexts();
+        ClickSound();
+    }
+
+    public void NextAntialiasing()
+    {
+        GameSettings.SetAntialiasing((GameSettings.AntialiasingMode + 1) % GameSettings.AntialiasingModes.Length);
         WriteTexts();
         ClickSound();
     }
@@ -87,6 +96,7 @@ public class SettingsScreenHandler : ViewHandler<SettingsScreenRef>
         r.fullscreenToggle?.OnValueChanged.RemoveListener(GameSettings.SetFullscreen);
         r.windowSizeButton?.OnClick.RemoveListener(NextWindowSize);
         r.frameRateButton?.OnClick.RemoveListener(NextFrameRateCap);
+        r.antialiasingButton?.OnClick.RemoveListener(NextAntialiasing);
         r.sensitivitySlider?.OnValueChanged.RemoveListener(OnSensitivity);
         r.invertYToggle?.OnValueChanged.RemoveListener(GameSettings.SetInvertY);
         r.closeButton?.OnClick.RemoveListener(OnBack);

@@ -6,6 +6,8 @@ public class SettingsScreenRef : ViewRef
     public Slider? musicSlider;
     public Slider? uiSlider;
     public Toggle? fullscreenToggle;
+    public Button? antialiasingButton;
+    public Text? antialiasingText;
     public Button? windowSizeButton;
     public Text? windowSizeText;
     public Button? frameRateButton;

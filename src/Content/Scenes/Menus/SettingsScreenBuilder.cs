@@ -13,12 +13,12 @@ public static class SettingsScreenBuilder
         var t = root.Transform;
         var shade = UiKit.Backdrop(t, "Shade", Theme.Night.WithAlpha(0.7f));
         shade.RaycastTarget = true;
-        var card = UiKit.Card(t, "SettingsCard", UiKit.Center, Vector2.Zero, new Vector2(720, 600), "SETTINGS");
+        var card = UiKit.Card(t, "SettingsCard", UiKit.Center, Vector2.Zero, new Vector2(720, 680), "SETTINGS");
         card.Color = Theme.Panel.WithAlpha(1f);
         var ct = card.Transform;
         var r = root.AddComponent<SettingsScreenRef>();
         float y = 86;
-        const float step = 60;
+        const float step = 56;
         Row(ct, "MUSIC", y);
         r.musicSlider = UiKit.Slider(ct, "Music", UiKit.TopLeft, new Vector2(330, y + 6), new Vector2(340, 36), 0f, 1f);
         Row(ct, "INTERFACE SOUNDS", y += step);
@@ -31,6 +31,9 @@ public static class SettingsScreenBuilder
         Row(ct, "FRAME RATE", y += step);
         r.frameRateButton = UiKit.SecondaryButton(ct, "FrameRate", "", UiKit.TopLeft, new Vector2(330, y + 2), new Vector2(340, 44));
         r.frameRateText = r.frameRateButton.GetComponentInChildren<Text>(true);
+        Row(ct, "SMOOTH EDGES", y += step);
+        r.antialiasingButton = UiKit.SecondaryButton(ct, "Antialiasing", "", UiKit.TopLeft, new Vector2(330, y + 2), new Vector2(340, 44));
+        r.antialiasingText = r.antialiasingButton.GetComponentInChildren<Text>(true);
         Row(ct, "MOUSE SENSITIVITY", y += step);
         r.sensitivitySlider = UiKit.Slider(ct, "Sensitivity", UiKit.TopLeft, new Vector2(330, y + 6), new Vector2(260, 36), GameSettings.MinSensitivity, GameSettings.MaxSensitivity);
         r.sensitivityText = UiKit.Label(ct, "SensitivityValue", "1.00", UiKit.TopLeft, new Vector2(600, y + 4), new Vector2(80, 40), Theme.BodySize, Fonts.Bold, TextAlign.MiddleRight, Theme.Accent);
