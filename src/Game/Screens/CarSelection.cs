@@ -1,4 +1,3 @@
-using System.Globalization;
 using KestrelCity.Engine.Audio;
 using KestrelCity.Engine.UI;
 
@@ -43,13 +42,7 @@ public class CarSelection : Behaviour
 
     protected override void Update()
     {
-        int cash = StoredSettings.GetInt(DailyBonus.CashKey, 0);
-        if (cash != Total || shownCash != TotalCoins)
-        {
-            Total = cash;
-            shownCash = TotalCoins;
-            if (TotalCoins != null) TotalCoins.Value = CashText.Of(Total);
-        }
+        CashText.ShowShopCash(TotalCoins, ref Total, ref shownCash);
         bool owned = Counter == 0 || StoredSettings.GetInt(SecondCharacterKey, 0) == 1;
         if (Counter == 1 && car_rates != null) car_rates.Value = "1000";
         btnBuy?.SetActive(!owned);
@@ -113,10 +106,4 @@ public class CarSelection : Behaviour
         SceneLoading.ShowDialog(LoadingDailog, LoadingFiller);
         StartSequence(SceneLoading.WaitThenLoad(scene, SceneLoading.MenuLoadDelay, op => asyncLevelLoad = op));
     }
-}
-
-/// <summary>How the shops write an amount of cash.</summary>
-public static class CashText
-{
-    public static string Of(int amount) => amount.ToString(CultureInfo.InvariantCulture);
 }

@@ -58,13 +58,7 @@ public class GunSelection : Behaviour
 
     protected override void Update()
     {
-        int cash = StoredSettings.GetInt(DailyBonus.CashKey, 0);
-        if (cash != Total || shownCash != TotalCoins)
-        {
-            Total = cash;
-            shownCash = TotalCoins;
-            if (TotalCoins != null) TotalCoins.Value = CashText.Of(Total);
-        }
+        CashText.ShowShopCash(TotalCoins, ref Total, ref shownCash);
         int n = GunCounter;
         if ((uint)n < (uint)Guns.Length) Guns[n]?.SetActive(true);
         if (n == 0)
