@@ -54,10 +54,10 @@ public static class ModelStage
         stage.Transform.Position = spot;
         var disc = new SceneObject("Disc", stage.Transform);
         disc.Transform.LocalPosition = new Vector3(0, -0.03f, 0);
-        MeshRenderer.Attach(disc, Primitives.Cylinder(discRadius, 0.06f, Color.FromHex("#3e5c76"), 40));
+        MeshRenderer.Attach(disc, Primitives.Cylinder(discRadius, 0.06f, Color.FromHex("#3e5c76"), 40)).CastShadow = false;
         var rim = new SceneObject("Rim", stage.Transform);
         rim.Transform.LocalPosition = new Vector3(0, -0.05f, 0);
-        MeshRenderer.Attach(rim, Primitives.Cylinder(discRadius + 0.08f, 0.05f, Color.FromHex("#f4a259"), 40));
+        MeshRenderer.Attach(rim, Primitives.Cylinder(discRadius + 0.08f, 0.05f, Color.FromHex("#f4a259"), 40)).CastShadow = false;
         var turn = new SceneObject("Turn", stage.Transform);
         // Models face +z and the stage camera looks along +z: start turned towards the camera, three-quarters on.
         turn.Transform.LocalRotation = Quat.Euler(0f, 200f, 0f);
