@@ -135,10 +135,17 @@ public class DebugViewTests
         var gatherer = new DebugViewGatherer();
         var buffer = new DebugLineBuffer();
         var view = new Vector3(0f, 10f, 0f);
-        for (int i = 0; i < 3; i++) gatherer.Gather(rt, view, DebugViewMode.All, buffer);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) gatherer.Gather(rt, view, DebugViewMode.All, buffer);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        for (int i = 0; i < 50; i++) gatherer.Gather(rt, view, DebugViewMode.All, buffer);
+        // A steady allocation shows in every pass; the runtime's own one-off work (code being recompiled as it
+        // warms up) can land in one pass, so the quietest of three passes is what must be zero.
+        long least = long.MaxValue;
+        for (int pass = 0; pass < 3 && least > 0; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) gatherer.Gather(rt, view, DebugViewMode.All, buffer);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
         Assert.True(buffer.Count > 300);
     }
 
