@@ -72,13 +72,13 @@ public static partial class UiKit
         return b;
     }
 
-    /// <summary>A price tag: a coin and the amount (its child text).</summary>
-    public static Image PriceTag(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>A price tag: a coin and the amount (its child text); without the coin where the amount carries its own sign.</summary>
+    public static Image PriceTag(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, bool coin = true)
     {
         var tag = Panel(parent, name, anchor, position, size, Theme.Night.WithAlpha(0.85f), size.Y * 0.5f);
-        var amount = Label(tag.Transform, "Amount", "0", Center, new Vector2(16, 0), new Vector2(size.X - 40, size.Y), Theme.BodySize, Fonts.Bold, color: Theme.Cash);
+        var amount = Label(tag.Transform, "Amount", "0", Center, new Vector2(coin ? 16 : 0, 0), new Vector2(size.X - 40, size.Y), Theme.BodySize, Fonts.Bold, color: Theme.Cash);
         amount.BestFit = true;
-        Icon(tag.Transform, MenuIcons.Coin, new Vector2(0f, 0.5f), new Vector2(8, 0), size.Y - 12f);
+        if (coin) Icon(tag.Transform, MenuIcons.Coin, new Vector2(0f, 0.5f), new Vector2(8, 0), size.Y - 12f);
         return tag;
     }
 

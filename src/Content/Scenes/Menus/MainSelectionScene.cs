@@ -19,7 +19,7 @@ public static class MainSelectionScene
         StandaloneKit.Heading(canvas, "YOUR CREW", "Two faces the city knows. The second one costs 1000 shop cash.");
         c.TotalCoins = StandaloneKit.CashPanel(canvas);
 
-        var turn = ModelStage.Turntable(canvas, "CrewStage", ModelStage.CharacterSpot);
+        var turn = ModelStage.CharacterTurntable(canvas, "CrewStage", ModelStage.CharacterSpot);
         c.p1 = CharacterRig.Build(turn, true, "Officer").GameObject;
         c.p2 = CharacterRig.Build(turn, false, "Detective").GameObject;
         c.p3 = ModelKit.Character(turn, true, "Rookie");

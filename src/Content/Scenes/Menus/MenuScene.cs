@@ -72,7 +72,7 @@ public static class MenuScene
         more.OnClick.AddListener(menu.MoreGamesButton);
         var news = UiKit.Card(t, "News", UiKit.TopRight, new Vector2(-40, 40), new Vector2(360, 120), "TONIGHT");
         UiKit.Label(news.Transform, "Text", "Come back tomorrow for a daily bonus.", UiKit.BottomCenter, new Vector2(0, -18), new Vector2(320, 50), Theme.SmallSize, color: Theme.TextMain).Wrap = true;
-        var turn = ModelStage.Turntable(t, "MenuStage", ModelStage.CharacterSpot + new Vector3(0.3f, 0, 0));
+        var turn = ModelStage.CharacterTurntable(t, "MenuStage", ModelStage.CharacterSpot + new Vector3(0.3f, 0, 0));
         CharacterRig.Build(turn, true, "MenuCharacter");
         return exit;
     }
