@@ -129,6 +129,43 @@ public sealed class ScreensStandaloneTests : IDisposable
         Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), c.TotalCoins!.Value);
     }
 
+    [Theory]
+    [InlineData(false, 0, 1, true)]
+    [InlineData(false, 1, 1, true)]
+    [InlineData(true, 1, 0, true)]
+    [InlineData(true, 0, -1, false)]
+    public void Going_on_from_the_crew_stores_the_shown_character_as_the_build_the_city_spawns(bool second, int owned, int storedMale, bool goesOn)
+    {
+        StoredSettings.SetInt("gangster2", owned);
+        var c = Crew();
+        rig.Step();
+        if (second) c.policeMan2();
+        c.next();
+        rig.Seconds(4.5f);
+        Assert.Equal(storedMale, StoredSettings.HasKey(PlayerManager.IsMaleKey) ? (Kestrel.Database.DatabaseManager.GetBool(PlayerManager.IsMaleKey, true) ? 1 : 0) : -1);
+        Assert.Equal(goesOn ? "GunSelection" : "Here", Scene);
+    }
+
+    [Theory]
+    [InlineData(false, 1, 1)]
+    [InlineData(false, 0, 0)]
+    [InlineData(true, 1, 0)]
+    public void The_crew_opens_on_the_character_last_gone_on_with_and_marks_it(bool storedMale, int owned, int shown)
+    {
+        Kestrel.Database.DatabaseManager.SetBool(PlayerManager.IsMaleKey, storedMale);
+        StoredSettings.SetInt("gangster2", owned);
+        var c = Crew();
+        c.chosenMarks = [new SceneObject("Mark1"), new SceneObject("Mark2")];
+        rig.Step();
+        Assert.Equal(shown, CarSelection.Counter);
+        Assert.Equal(shown == 0, c.p1!.ActiveSelf);
+        Assert.Equal(shown == 1, c.p2!.ActiveSelf);
+        Assert.Equal([shown == 0, shown == 1], [c.chosenMarks[0]!.ActiveSelf, c.chosenMarks[1]!.ActiveSelf]);
+        c.policeMan1();
+        Assert.True(c.chosenMarks[0]!.ActiveSelf);
+        Assert.False(c.chosenMarks[1]!.ActiveSelf);
+    }
+
     [Fact]
     public void Owned_shop_guns_reach_the_weapon_holder_once_each()
     {
