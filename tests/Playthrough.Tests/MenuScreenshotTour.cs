@@ -51,12 +51,13 @@ public sealed class MenuScreenshotTour
         Press("Close");
         Press("Play");
         Shot("character-selection");
-        foreach (var build in new[] { "SelectMale", "SelectFemale" })
+        // The blue shirt: the polo on him, the denim jacket on her.
+        foreach (var (build, blue) in new[] { ("SelectMale", "Item2"), ("SelectFemale", "Item3") })
         {
             Press(build);
             Press("Customize");
             Press("Category0");
-            Press("Item1");
+            Press(blue);
             Shot("wardrobe-blue-" + (build == "SelectMale" ? "male" : "female"));
             Press("Back");
         }

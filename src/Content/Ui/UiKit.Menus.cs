@@ -68,7 +68,7 @@ public static partial class UiKit
         var b = Button(parent, name, "", anchor, position, size, Theme.PanelLight);
         var img = Icon(b.Transform, icon, TopCenter, new Vector2(0, 6), size.Y - 30f);
         img.GameObject.Name = "Icon";
-        Label(b.Transform, "Caption", caption, BottomCenter, new Vector2(0, -4), new Vector2(size.X, 22), Theme.SmallSize * 0.8f, Fonts.Bold);
+        Label(b.Transform, "Caption", caption, BottomCenter, new Vector2(0, -4), new Vector2(size.X - 6, 22), Theme.SmallSize * 0.8f, Fonts.Bold).BestFit = true;
         return b;
     }
 

@@ -67,7 +67,7 @@ public sealed class MenusContentTests : IDisposable
             {
                 Assert.True(names.Add(OutfitCatalog.ItemName(category, j)));
                 if (j > 0) Assert.True(OutfitCatalog.Price(category, j) > OutfitCatalog.Price(category, j - 1));
-                Assert.True(OpaquePixels(OutfitIcons.Item(category, j)) > 200);
+                Assert.True(OpaquePixels(OutfitIcons.Item(true, category, j)) > 200);
             }
             Assert.True(OpaquePixels(OutfitIcons.Category(category)) > 200);
         }
