@@ -70,6 +70,7 @@ public sealed class MenuRouteTests(ITestOutputHelper output)
         w.WaitFor("Menu");
         w.Press("Garage");
         Assert.True(w.Shows("VehiclePanel"));
+        w.Press("Forward");
         w.Press("Backward");
         w.Press("Select");
         w.WaitFor("LevelSelection");
@@ -78,7 +79,6 @@ public sealed class MenuRouteTests(ITestOutputHelper output)
         w.Press("Back");
         w.WaitFor("Menu");
         w.Press("Garage");
-        w.Press("Backward");
         w.Press("Select");
         w.WaitFor("LevelSelection");
         w.Press("Level1");

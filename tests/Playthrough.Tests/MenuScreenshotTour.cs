@@ -21,11 +21,14 @@ public sealed class MenuScreenshotTour
     public void Tour()
     {
         Directory.CreateDirectory(dir);
+        Log.LineWritten += (level, message) => { if (level is "warning" or "error") Console.Error.WriteLine($"[{level}] {message}"); };
         Start("Menu", () => { StoredSettings.SetInt("CashReward", 2600); StoredSettings.SetInt("LevelsDone", 2); });
         Shot("menu");
         Press("Garage");
+        rt.RunFor(0.9f, Dt);
         Shot("garage");
         Press("Forward");
+        rt.RunFor(0.9f, Dt);
         Shot("garage-next");
 
         Start("MainSelection", () => { StoredSettings.SetInt("CashReward", 1200); StoredSettings.SetInt("gangster2", 1); });
