@@ -102,7 +102,11 @@ public sealed class MenuScreenshotTour
     private void Shot(string name)
     {
         var path = Path.Combine(dir, $"{name}-{size.W}x{size.H}.png");
-        Assert.True(new WindowHost(rt, new WindowHostOptions { Width = size.W, Height = size.H, MaxFrames = 2, ScreenshotPath = path, FixedDeltaTime = Dt }).Run());
+        // A window reopened at once under Xvfb now and then fails to open: try again before giving up.
+        bool taken = false;
+        for (int attempt = 0; attempt < 3 && !taken; attempt++)
+            taken = new WindowHost(rt, new WindowHostOptions { Width = size.W, Height = size.H, MaxFrames = 2, ScreenshotPath = path, FixedDeltaTime = Dt }).Run();
+        Assert.True(taken, "no window for " + name);
     }
 
     private static (int, int) WindowSize()
