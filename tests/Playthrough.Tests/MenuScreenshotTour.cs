@@ -24,6 +24,12 @@ public sealed class MenuScreenshotTour
         Log.LineWritten += (level, message) => { if (level is "warning" or "error") Console.Error.WriteLine($"[{level}] {message}"); };
         Start("Menu", () => { StoredSettings.SetInt("CashReward", 2600); StoredSettings.SetInt("LevelsDone", 2); });
         Shot("menu");
+        var cam = rt.Scenes.Active.RootObjects.First(o => o.Name == "Main Camera").Transform;
+        var home = (cam.Position, cam.Rotation);
+        cam.Position = new Vector3(1.55f, 1.62f, -1.3f);
+        cam.LookAt(new Vector3(1.55f, 1.6f, 0f));
+        Shot("menu-face");
+        cam.SetPositionAndRotation(home.Position, home.Rotation);
         Press("Garage");
         rt.RunFor(0.9f, Dt);
         Shot("garage");
