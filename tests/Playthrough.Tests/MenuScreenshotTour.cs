@@ -59,6 +59,7 @@ public sealed class MenuScreenshotTour
         Shot("settings");
         Press("Close");
         Press("Play");
+        rt.RunFor(0.5f, Dt);
         Shot("character-selection");
         // The blue shirt: the polo on him, the denim jacket on her.
         foreach (var (build, blue) in new[] { ("SelectMale", "Item2"), ("SelectFemale", "Item3") })
@@ -73,6 +74,26 @@ public sealed class MenuScreenshotTour
         Press("Next");
         rt.RunFor(0.9f, Dt);
         Shot("armory");
+
+        Start("Menu", null);
+        Press("Play");
+        Shot("loading-crew");
+
+        Start("GamePlay", null);
+        EventManager.DoFireSkipInitialCutSceneEvent();
+        rt.RunFor(0.5f, Dt);
+        GameManager.instance!.FirstInstuctionPanelOff();
+        rt.RunFor(1f, Dt);
+        Shot("hud");
+        UIManager.instance!.OnPause();
+        rt.RunFor(0.2f, Dt);
+        Shot("hud-paused");
+        UIManager.instance.OnResume();
+        var lose = Find("GameLoseScreen");
+        lose.Transform.Parent!.GameObject.SetActive(true);
+        lose.SetActive(true);
+        rt.RunFor(0.2f, Dt);
+        Shot("hud-failed");
         rt.Dispose();
     }
 
@@ -90,6 +111,13 @@ public sealed class MenuScreenshotTour
         before?.Invoke();
         GameContent.Boot(rt, scene);
         rt.RunFor(0.5f, Dt);
+    }
+
+    private SceneObject Find(string name)
+    {
+        foreach (var root in rt.Scenes.Active.RootObjects)
+            if (root.Transform.FindDeep(name) is { } t) return t.GameObject;
+        throw new InvalidOperationException("no " + name);
     }
 
     private void Press(string name)
