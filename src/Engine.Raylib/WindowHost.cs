@@ -36,6 +36,8 @@ public sealed class WindowHost
     /// <summary>The frame-time overlay (F2).</summary>
     public FrameTimeOverlay FrameTimes { get; } = new();
 
+    private readonly ScreenshotKey screenshotKey = new();
+
     /// <summary>Available while <see cref="Run"/> runs (draw-call and triangle counts for the benchmark).</summary>
     public RaylibRenderer? Renderer { get; private set; }
 
@@ -126,6 +128,7 @@ public sealed class WindowHost
             if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
             DebugView.HandleKeys();
             FrameTimes.HandleKeys(runtime);
+            screenshotKey.HandleKeys(runtime);
             bool nowFocused = RL.IsWindowFocused();
             if (nowFocused != focused)
             {
@@ -148,6 +151,7 @@ public sealed class WindowHost
             renderer.DrawFrame(runtime);
             DebugView.Draw(runtime);
             FrameTimes.Draw();
+            screenshotKey.AfterFrameDrawn();
             if (last && Options.ScreenshotPath is { } shot)
             {
                 Raylib_cs.Rlgl.DrawRenderBatchActive();
