@@ -24,6 +24,7 @@ internal static class Program
         }
         if (options.Bench) return Bench.BenchReport.Run(options);
 
+        using var logFile = LogFile.Open(DesktopFolders.LogFolder(options.DataDir));
         using var rt = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed,

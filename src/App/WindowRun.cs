@@ -1,3 +1,4 @@
+using KestrelCity.Engine.Controls;
 using KestrelCity.Engine.RaylibHost;
 using KestrelCity.Engine.RaylibHost.Audio;
 
@@ -8,7 +9,6 @@ internal static class WindowRun
 {
     public static void Run(Runtime rt, AppOptions options)
     {
-        if (options.Script is not null) Log.Warning("--script drives headless runs only; the window reads the real devices");
         var (width, height) = StartSize();
         var host = new WindowHost(rt, new WindowHostOptions
         {
@@ -17,13 +17,17 @@ internal static class WindowRun
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
             FixedDeltaTime = options.FrameTime,
-        }, new RaylibInputDevice(), new RaylibAudioOutput());
+        }, Input(options), new RaylibAudioOutput());
         if (!host.Run())
         {
             Log.Warning("no window could be opened; running headless instead");
             HeadlessHost.Run(rt, options.Frames ?? 600, options.FrameTime ?? 1f / 60f, options.Script);
         }
     }
+
+    // A script replaces the keyboard, mouse and gamepad for the whole run.
+    private static IHostModule Input(AppOptions options)
+        => options.Script is { } script ? new ScriptedWindowInput(InputScript.LoadOrEmpty(script)) : new RaylibInputDevice();
 
     /// <summary>The window's first size: KESTREL_WINDOW_SIZE ("1920x1080") when set and sensible, else 1280×720.</summary>
     private static (int, int) StartSize()

@@ -33,6 +33,11 @@ public sealed class WindowHost
     /// <summary>The physics and navigation overlay (F3 shows it, F4 cycles its content).</summary>
     public DebugView DebugView { get; }
 
+    /// <summary>The frame-time overlay (F2).</summary>
+    public FrameTimeOverlay FrameTimes { get; } = new();
+
+    private readonly ScreenshotKey screenshotKey = new();
+
     /// <summary>Available while <see cref="Run"/> runs (draw-call and triangle counts for the benchmark).</summary>
     public RaylibRenderer? Renderer { get; private set; }
 
@@ -116,11 +121,14 @@ public sealed class WindowHost
         var rs = runtime.GetSystem<RenderSystem>();
         bool focused = RL.IsWindowFocused();
         var clock = new Stopwatch();
+        var frameClock = Stopwatch.StartNew();
         while (Options.MaxFrames is not int max || FramesRun < max)
         {
             if (RL.WindowShouldClose()) break;
             if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
             DebugView.HandleKeys();
+            FrameTimes.HandleKeys(runtime);
+            screenshotKey.HandleKeys(runtime);
             bool nowFocused = RL.IsWindowFocused();
             if (nowFocused != focused)
             {
@@ -142,6 +150,8 @@ public sealed class WindowHost
             RL.BeginDrawing();
             renderer.DrawFrame(runtime);
             DebugView.Draw(runtime);
+            FrameTimes.Draw();
+            screenshotKey.AfterFrameDrawn();
             if (last && Options.ScreenshotPath is { } shot)
             {
                 Raylib_cs.Rlgl.DrawRenderBatchActive();
@@ -149,6 +159,8 @@ public sealed class WindowHost
             }
             RL.EndDrawing();
             LastDrawMs = clock.Elapsed.TotalMilliseconds;
+            FrameTimes.Record(frameClock.Elapsed.TotalMilliseconds, LastSimulationMs, LastDrawMs, renderer.DrawCalls, renderer.Triangles);
+            frameClock.Restart();
 
             runtime.EndFrame();
             EachModule(static (m, rt) => m.AfterFrame(rt), "frame end");
