@@ -58,6 +58,9 @@ public sealed class WindowHost
     /// <summary>Milliseconds the last frame spent drawing and presenting (including any wait for the frame rate).</summary>
     public double LastDrawMs { get; private set; }
 
+    /// <summary>Raised with the frame time chosen for the frame about to run (a recorder notes it).</summary>
+    public event Action<float>? FrameTimeChosen;
+
     /// <summary>Raised after every finished frame.</summary>
     public event Action<WindowHost>? FrameEnded;
 
@@ -142,7 +145,9 @@ public sealed class WindowHost
 
             rs.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
             clock.Restart();
-            runtime.Frame(FrameTime());
+            float dt = FrameTime();
+            FrameTimeChosen?.Invoke(dt);
+            runtime.Frame(dt);
             LastSimulationMs = clock.Elapsed.TotalMilliseconds;
             bool last = runtime.QuitRequested || (Options.MaxFrames is int n && FramesRun + 1 >= n);
 
@@ -172,6 +177,7 @@ public sealed class WindowHost
 
     private float FrameTime()
     {
+        if (Options.FrameTimeOf is { } of) return of(FramesRun);
         if (Options.FixedDeltaTime is float fixedDt) return fixedDt;
         float dt = RL.GetFrameTime();
         return dt > 0f ? MathF.Min(dt, 0.25f) : 1f / 60f;
