@@ -52,7 +52,7 @@ public class ItemSelectorBaseScreenHandler : ViewHandler<ItemSelectorBaseRef>
             var bar = spec.fillBar;
             if (bar == null) continue;
             bar.FillAmount = 0f;
-            Tween.Fill(v => bar.FillAmount = v, 0f, gun.props[row].value, BarFillSeconds);
+            Tween.Fill(v => bar.FillAmount = v, 0f, gun.props[row].value, BarFillSeconds, owner: bar);
         }
         if (r.gunDescriptionUI is { } d)
         {
