@@ -15,11 +15,11 @@ public static partial class ShootingRangeScene
     {
         var canvas = UiKit.Canvas("RangeCanvas", 10).Transform;
         var topLeft = Vector2.Zero;
-        UiKit.Panel(canvas, "Panel", topLeft, new Vector2(16, 16), new Vector2(470, 128), Theme.Panel);
+        UiKit.Panel(canvas, "Panel", topLeft, new Vector2(16, 16), new Vector2(560, 128), Theme.Panel);
         UiKit.Label(canvas, "Title", "SHOOTING RANGE", topLeft, new Vector2(32, 20), new Vector2(440, 40), 30f, Fonts.Bold, TextAlign.MiddleLeft, Theme.Accent);
         range.scoreText = UiKit.Label(canvas, "Score", "", topLeft, new Vector2(32, 60), new Vector2(440, 30), Theme.BodySize, align: TextAlign.MiddleLeft);
         UiKit.Label(canvas, "Help", "WASD move  ·  hold right mouse aim  ·  left mouse fire  ·  Space jump  ·  Esc menu", topLeft,
-            new Vector2(32, 96), new Vector2(440, 36), 15f, align: TextAlign.MiddleLeft, color: Theme.TextDim);
+            new Vector2(32, 96), new Vector2(530, 36), 15f, align: TextAlign.MiddleLeft, color: Theme.TextDim);
 
         var cross = RectTransform.Create("Crosshair", canvas);
         cross.Place(Centre, Vector2.Zero, new Vector2(40, 40));
@@ -39,7 +39,7 @@ public static partial class ShootingRangeScene
         var marker = RectTransform.Create("HitMarker", canvas);
         marker.Place(Centre, Vector2.Zero, new Vector2(48, 48));
         foreach (var corner in (ReadOnlySpan<Vector2>)[new(-1, -1), new(1, -1), new(-1, 1), new(1, 1)])
-            UiKit.Panel(marker.Transform, "Mark", Centre, corner * 15f, new Vector2(7, 7), Theme.Danger, 1f);
+            UiKit.Panel(marker.Transform, "Mark", Centre, corner * 16f, new Vector2(9, 9), new Color(1f, 0.2f, 0.15f), 1f);
         range.hitMarker = marker.GameObject.AddComponent<CanvasGroup>();
     }
 

@@ -20,7 +20,7 @@ public static partial class ShootingRangeScene
     /// <summary>The M16 in the right hand: the grip in front of the shoulder, a short kick back and up.</summary>
     public static WeaponData Rifle() => new()
     {
-        rightHandPosition = new Vector3(-0.06f, -0.1f, 0.3f),
+        rightHandPosition = new Vector3(-0.04f, -0.07f, 0.24f),
         rightHandRotation = Vector3.Zero,
         recoilY = FloatTrack.Of((0f, 0f), (0.2f, -0.07f), (1f, 0f)),
         recoilZ = FloatTrack.Of((0f, 0f), (0.2f, -0.07f), (1f, 0f)),
@@ -121,8 +121,8 @@ public static partial class ShootingRangeScene
         var rigRoot = new SceneObject("CameraRig");
         rigRoot.Transform.Position = character.Position;
         var cam = rigRoot.AddComponent<CameraController>();
-        var pivot = SceneObject.Create("Pivot", rigRoot.Transform, new Vector3(0.35f, 1.7f, 0f));
-        var camera = SceneObject.Create("Camera", pivot.Transform, new Vector3(0f, 0f, -3.2f));
+        var pivot = SceneObject.Create("Pivot", rigRoot.Transform, new Vector3(0.4f, 1.8f, 0f));
+        var camera = SceneObject.Create("Camera", pivot.Transform, new Vector3(0f, 0f, -3.4f));
         camera.Tag = Camera.MainCameraTag;
         var c = camera.AddComponent<Camera>();
         c.FieldOfView = 60f;
@@ -133,8 +133,8 @@ public static partial class ShootingRangeScene
         cam.pivot = pivot.Transform;
         cam.camTrans = camera.Transform;
         cam.controller = controller;
-        (cam.normalX, cam.normalY, cam.normalZ) = (0.35f, 1.7f, -3.2f);
-        (cam.aimX, cam.aimY, cam.aimZ) = (0.55f, 1.55f, -1.35f);
+        (cam.normalX, cam.normalY, cam.normalZ) = (0.4f, 1.8f, -3.4f);
+        (cam.aimX, cam.aimY, cam.aimZ) = (0.7f, 1.75f, -1.9f);
         cam.adaptSpeed = 9f;
         cam.collisionMask = NotShooter;
         return cam;

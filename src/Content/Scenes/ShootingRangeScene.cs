@@ -41,7 +41,7 @@ public static partial class ShootingRangeScene
         new(new Vector3(-2.5f, 0f, 35f), 4.5f, 0.12f),
     ];
 
-    private static readonly Color Sand = Color.FromHex("#b9a37e");
+    private static readonly Color Sand = Color.FromHex("#9c8865");
     private static readonly Color Bank = Color.FromHex("#6f7d4a");
     private static readonly Color Timber = Color.FromHex("#7a5a3a");
     private static readonly Color Steel = Color.FromHex("#4a5058");
@@ -107,7 +107,7 @@ public static partial class ShootingRangeScene
         stand.Transform.Position = row.At;
         var legs = new KitMesh()
             .Box(new Vector3(0f, 0.04f, 0f), new Vector3(1.1f, 0.08f, 0.5f), Steel)
-            .Box(new Vector3(0f, 0.5f, 0.05f), new Vector3(0.12f, 0.9f, 0.12f), Steel);
+            .Box(new Vector3(0f, 0.58f, 0.05f), new Vector3(0.12f, 1.06f, 0.12f), Steel);
         legs.AttachTo(stand, "Stand");
         if (row.Slide > 0f)
         {
@@ -115,7 +115,7 @@ public static partial class ShootingRangeScene
             rail.AttachTo(new SceneObject("Rail" + index), "Rail");
         }
 
-        var plate = SceneObject.Create("Plate", stand.Transform, new Vector3(0f, 0.95f, 0f));
+        var plate = SceneObject.Create("Plate", stand.Transform, new Vector3(0f, 1.1f, 0f));
         var face = new KitMesh()
             .Cylinder(new Vector3(0f, 0.45f, 0f), 0.45f, 0.04f, KitAxis.Z, Color.FromHex("#f2efe6"), 20)
             .Cylinder(new Vector3(0f, 0.45f, -0.022f), 0.33f, 0.01f, KitAxis.Z, Color.FromHex("#c0392b"), 20)

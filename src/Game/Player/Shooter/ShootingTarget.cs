@@ -20,6 +20,9 @@ public class ShootingTarget : Behaviour, IHitReceiver
     /// <summary>Seconds the target lies flat before it stands again.</summary>
     public float resetDelay = 2.5f;
 
+    /// <summary>How far the plate tips back on a hit, degrees.</summary>
+    public float downAngle = 80f;
+
     /// <summary>Degrees per second the plate tips and rises.</summary>
     public float tipSpeed = 540f;
 
@@ -71,7 +74,7 @@ public class ShootingTarget : Behaviour, IHitReceiver
             slideTime += dt;
             carrier.LocalPosition = home + new Vector3(MathF.Sin(slideTime * slideSpeed * MathF.Tau) * slideDistance, 0f, 0f);
         }
-        float wanted = isDown ? 90f : 0f;
+        float wanted = isDown ? downAngle : 0f;
         if (tilt != wanted)
         {
             tilt = Mathf.MoveTowards(tilt, wanted, tipSpeed * dt);
