@@ -9,10 +9,10 @@ using KestrelCity.Engine.UI;
 /// </summary>
 /// <remarks>
 /// How a hit reaches a robot: the robot's root carries its solid body collider (tag "Flesh") and its detection
-/// sphere (a trigger). Shots and projectiles hurt it only through the solid body: ray shots skip triggers, a
-/// projectile bullet is itself a trigger and trigger-against-trigger pairs raise no events, so a bullet that
-/// only crosses the detection sphere never reaches <see cref="ReduceEnemyHealth"/>. <see cref="FromHit"/> is
-/// the one look-up for hit code, and it refuses a trigger collider.
+/// sphere (a trigger). Shots and projectiles hurt it only through the solid body. Ray shots skip triggers; a
+/// projectile bullet is itself a trigger and does hear the detection sphere (the physics reports trigger pairs
+/// too), so hit code finds the robot with <see cref="FromHit"/>, which refuses a trigger collider: a bullet that
+/// only crosses the sphere never reaches <see cref="ReduceEnemyHealth"/>.
 /// </remarks>
 public class EnemyFireGroundedRobot : Behaviour
 {
