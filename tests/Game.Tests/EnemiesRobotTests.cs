@@ -124,4 +124,64 @@ public sealed class EnemiesRobotTests
         Assert.Equal(healthAfter, robot.enemyHealth);
         Assert.Null(EnemyFireGroundedRobot.FromHit(robot.GetComponent<EnemyRobotShooter>()!.detection));
     }
+
+    [Theory]
+    [InlineData("player", 98f)]
+    [InlineData("wall", 100f)]
+    [InlineData("lost", 0f)]
+    public void An_enemy_bullet_hurts_the_player_it_strikes_through_the_mission_manager_and_ends_at_anything_solid(string aim, float health)
+    {
+        using var r = new EnemiesRig();
+        r.F.StartAndSkipIntro();
+        r.F.PlayMission(0);
+        r.PlacePlayer(new Vector3(0f, 0f, 10f));
+        if (aim == "lost")
+        {
+            r.F.Manager.ReducePlayerHealth(100f, false);
+        }
+        using (r.F.Runtime.Construct())
+        {
+            if (aim == "wall")
+            {
+                var wall = new SceneObject("Wall");
+                wall.Transform.Position = new Vector3(0f, 1f, 5f);
+                wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 3f, 0.3f);
+            }
+        }
+        r.F.Frames(2);
+        var bullet = EnemyBulletMover.Fire(r.Bullet, new Vector3(0f, 1.2f, -20f), Quaternion.Identity)!;
+        bullet.Launch();
+        r.F.Seconds(1f);
+        Assert.False(bullet.flying);
+        Assert.False(bullet.GameObject.ActiveSelf, "a spent bullet goes back to its pool");
+        Assert.Equal(health, r.F.Health.Health);
+        r.F.Seconds(1.5f);
+        Assert.Equal(aim == "lost" ? 1 : 0, r.F.AnalyticsLines("Mission 1 Failed"));
+    }
+
+    [Theory]
+    [InlineData(6, true, 70f)]
+    [InlineData(6, false, 100f)]
+    [InlineData(9, false, 70f)]
+    [InlineData(0, true, 100f)]
+    public void A_runner_can_be_shot_only_in_missions_6_and_9_and_in_6_only_as_the_active_objective(int level, bool isObjective, float health)
+    {
+        using var r = new EnemiesRig();
+        r.F.StartAndSkipIntro();
+        r.F.PlayMission(level);
+        SpookyRunner runner;
+        using (r.F.Runtime.Construct())
+        {
+            var o = new SceneObject("Runner");
+            o.AddComponent<KestrelCity.Engine.Animation.Animator>().Controller = new KestrelCity.Engine.Animation.AnimatorController("Runner").AddBool("RunNow").AddTrigger("Dead");
+            runner = o.AddComponent<SpookyRunner>();
+        }
+        r.F.Frames(1);
+        r.F.Manager.activeObjective = isObjective ? runner.GameObject : r.F.Objective(0);
+        runner.ReduceEnemyHealth(30f);
+        Assert.Equal(health, runner.enemyHealth);
+        Assert.Equal(level == 9, runner.anim!.GetBool("RunNow"));
+        runner.ReduceEnemyHealth(health);
+        Assert.Equal(health < 100f, runner.dead);
+    }
 }

@@ -13,7 +13,7 @@ public class AirStrike : Behaviour
     public SceneObject? missile;
     public Transform? missileSpawner;
     public float maxRange = 35f;
-    public float powerOfExplosion = 60000f;
+    public float powerOfExplosion = 6000f;
     public float explotionRadius = 10f;
     public float forceUpLiftValue = 3f;
     public int mask = 1 << 11;
