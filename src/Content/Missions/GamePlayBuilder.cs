@@ -65,6 +65,7 @@ public static class GamePlayBuilder
         gm.enemyWayPointsLevel1 = new SceneObject("enemyWayPointsLevel1").Transform;
         for (int i = 0; i < 4; i++)
             LevelKit.Empty(gm.enemyWayPointsLevel1, "Point" + i, LevelBuilder.Sites[i] + new Vector3(0f, 0f, 8f), true);
+        Enemies.EnemyPlacement.Build(gm);
 
         intro.Canvas = hudObject;
         intro.CanvasForStartInstruction = startCanvas;
