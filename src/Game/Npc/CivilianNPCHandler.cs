@@ -12,6 +12,9 @@ public partial class CivilianNPCHandler : Behaviour
     public const float SpawnRadius = 200f, SpawnReach = 200f, FirstSpawnDelay = 2f;
     public const int MaxAggressive = 3;
 
+    /// <summary>Pedestrians this far from the player or farther go back to their pools (see <see cref="DespawnNPC"/>).</summary>
+    public const float FarFromPlayer = 100f;
+
     public NPCAIController[] allCivilians = [];
     public NPCAIController? policeOfficer;
     [RuntimeState] public List<Pool<NPCAIController>> nPCAIControllerPool = new();
@@ -85,6 +88,9 @@ public partial class CivilianNPCHandler : Behaviour
         var candidate = cam.Transform.Position + GameRandom.InsideUnitSphere * SpawnRadius;
         int sidewalk = NavArea.MaskOf(NavMesh.GetAreaFromName(NPCAIController.SidewalkArea));
         if (!NavMesh.SamplePosition(candidate, out var hit, SpawnReach, sidewalk)) return null;
+        // A civilian put down where the distance check would take it back at once (out of sight, past the fade) is not put down at all.
+        var player = EventManager.DoFireGetActivePlayer();
+        if (player != null && Vector3.Distance(hit.position, player.Transform.Position) >= FarFromPlayer) return null;
         int pool = GameRandom.Range(0, nPCAIControllerPool.Count);
         var npc = nPCAIControllerPool[pool].GetT();
         npc.Transform.SetPositionAndRotation(hit.position, Quat.Euler(0f, GameRandom.Range(0f, 360f), 0f));
