@@ -29,7 +29,7 @@ public sealed class PopulationScreenshotTour
         GameManager.instance!.FirstInstuctionPanelOff();
         var handler = GameManager.instance.civilianNPCHandler!;
         var player = EventManager.DoFireGetActivePlayer()!;
-        rt.RunFor(90f, Dt);
+        rt.RunFor(150f, Dt);
 
         // Stand by the pedestrian nearest the player, looking along its sidewalk.
         var walkers = EngineObject.FindObjectsOfType<NPCAIController>().Where(n => n.IsPlaced && !n.isDead).ToList();
@@ -41,25 +41,38 @@ public sealed class PopulationScreenshotTour
         player.Transform.SetPositionAndRotation(near.Transform.Position - look * 6f, Quat.LookRotation(look));
         GameManager.instance.cameraHandlerGamePlay!.tps_Camera!.SnapBehindTarget();
         rt.RunFor(0.3f, Dt);
-        Console.WriteLine($"DBG player {player.Transform.Position} near {near.Transform.Position} {near.state} live {walkers.Count}");
-        foreach (var w in walkers) Console.WriteLine($"DBG  {w.Name} {w.Transform.Position} d={Vector3.Distance(w.Transform.Position, player.Transform.Position):0} active={w.GameObject.ActiveInHierarchy}");
         Shot("people-sidewalk");
 
         // Shots into the crowd: the first three turn on the player, the rest run.
         var around = walkers.Where(n => Vector3.Distance(n.Transform.Position, player.Transform.Position) < 40f).ToList();
         foreach (var n in around) n.OnHit(new HitInfo(n.Transform.Position, Vector3.UnitY, 10f, player, n.GameObject));
-        rt.RunFor(1.2f, Dt);
+        rt.RunFor(1.5f, Dt);
+        var tps = GameManager.instance.cameraHandlerGamePlay!.tps_Camera!;
+        tps.Enabled = false;
+        var cam = GameManager.instance.cameraHandlerGamePlay.gameplayCamera!.Transform;
+        var back = player.Transform.Position - player.Transform.Forward * 14f + new Vector3(0f, 9f, 0f);
+        cam.SetPositionAndRotation(back, Quat.LookRotation(Vector3.Normalize(player.Transform.Position + player.Transform.Forward * 12f - back)));
         Shot("people-fleeing");
+        tps.Enabled = true;
 
         // A fist fight: one of them squares up to the player.
         foreach (var n in around) n.Despawn();
-        var fighter = handler.CreateCivilian()!;
+        NPCAIController? fighter = null;
+        for (int i = 0; i < 200 && fighter == null; i++) fighter = handler.CreateCivilian();
+        Assert.NotNull(fighter);
         fighter.Transform.Position = player.Transform.Position + player.Transform.Forward * 2.5f;
         fighter.Transform.Rotation = Quat.LookRotation(-player.Transform.Forward);
         fighter.SetAttackProp(2f, 0, false, 3f);
         fighter.SetAggresive(true);
-        rt.RunFor(2.35f, Dt);
+        rt.RunFor(0.4f, Dt);
+        tps.Enabled = false;
+        var mid = (player.Transform.Position + fighter!.Transform.Position) * 0.5f + new Vector3(0f, 1.2f, 0f);
+        var side = mid + player.Transform.Right * 4.5f + new Vector3(0f, 0.6f, 0f);
+        cam.SetPositionAndRotation(side, Quat.LookRotation(Vector3.Normalize(mid - side)));
         Shot("fist-fight");
+        rt.RunFor(1.7f, Dt);
+        cam.SetPositionAndRotation(side, Quat.LookRotation(Vector3.Normalize(mid - side)));
+        Shot("fist-fight-2");
         EventManager.ClearAllHandlers();
     }
 }
