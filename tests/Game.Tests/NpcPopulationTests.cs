@@ -42,6 +42,19 @@ public sealed class NpcPopulationTests
     }
 
     [Fact]
+    public void An_officer_called_from_out_of_sight_comes_for_the_player_and_opens_fire_in_reach()
+    {
+        using var rig = new NpcRig();
+        rig.Spawns.wayPoints = [SceneObject.Create("FarSpawn", null, new Vector3(-8f, 0f, 20f)).Transform];
+        rig.Hit(rig.Place(NpcRig.PlayerStart + new Vector3(0f, 0f, 3f), 180f), 500f);
+        var officer = Assert.Single(rig.Handler.activePoliceAI);
+        float start = Vector3.Distance(officer.Transform.Position, rig.Player.Transform.Position);
+        rig.Seconds(14f);
+        Assert.True(Vector3.Distance(officer.Transform.Position, rig.Player.Transform.Position) < start - 20f, "the officer closes in");
+        Assert.True(rig.PlayerHealth < rig.Health.MaxHealth, "the officer shoots once in reach");
+    }
+
+    [Fact]
     public void A_killed_officer_brings_no_more_police_and_goes_back_to_the_police_pool()
     {
         using var rig = new NpcRig();

@@ -51,13 +51,22 @@ public partial class CivilianNPCHandler
         policeRetryPending = false;
         if (policeAIPool == null) return;
         var officer = policeAIPool.GetT();
-        officer.Transform.SetPositionAndRotation(point.Position, point.Rotation);
+        officer.Transform.SetPositionAndRotation(point.Position, FacingPlayer(point.Position, point.Rotation));
         officer.GameObject.SetActive(true);
         officer.InitEnemy((int)NPC_CurrentState.MOVING_ON_NAVMESH, 0, this);
         activePoliceAI.Add(officer);
         officer.SetAttackProp(1f, 1, true, 30f);
         officer.SetAggresive(true);
         officer.isPolice = true;
+    }
+
+    private static Quaternion FacingPlayer(Vector3 from, Quaternion otherwise)
+    {
+        var player = EventManager.DoFireGetActivePlayer();
+        if (player == null) return otherwise;
+        var d = player.Transform.Position - from;
+        d.Y = 0f;
+        return d.LengthSquared() > 1e-6f ? Quat.LookRotation(Vector3.Normalize(d)) : otherwise;
     }
 
     private void RetryPolice()

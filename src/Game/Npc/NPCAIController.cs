@@ -134,7 +134,12 @@ public partial class NPCAIController : Behaviour
         danceTimer = 0f;
         isDead = false;
         placed = true;
-        if (agent != null) agent.isStopped = false;
+        if (agent != null)
+        {
+            agent.isStopped = false;
+            agent.updateRotation = true;
+        }
+        isShooting = false;
         anim?.ResetTrigger("dance");
         anim?.ResetTrigger("dead");
     }
@@ -164,6 +169,8 @@ public partial class NPCAIController : Behaviour
         state = NPC_CurrentState.ATTACK;
         isAggressive = val;
         currentTarget = EventManager.DoFireGetActivePlayer()?.Transform;
+        // Sent after the player: head for where he is now, even before he comes into view.
+        if (currentTarget != null) lastKnowPositonOfPlayer = currentTarget.Position;
     }
 
     private void Wander()
