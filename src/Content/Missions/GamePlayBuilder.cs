@@ -40,6 +40,7 @@ public static class GamePlayBuilder
         gm.uiManRef = ui;
 
         var camera = GameplayCamera(cameras, spawn);
+        Npc.PopulationBuilder.Build(gm.civilianNPCHandler, camera, city);
         players.camera = cameras.tps_Camera;
         players.maleCharacter = PlayerTemplates.Build(male: true);
         players.femaleCharacter = PlayerTemplates.Build(male: false);

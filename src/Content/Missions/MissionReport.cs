@@ -16,6 +16,7 @@ public static class MissionReport
         StateReport.Add("cash", static _ => EventManager.DoFireGetCurrentCoins());
         StateReport.Add("hud", static _ => Hud());
         StateReport.Add("enemies", static _ => Enemies.EnemyReport.Section());
+        StateReport.Add("population", static _ => Npc.PopulationBuilder.Report());
     }
 
     /// <summary>

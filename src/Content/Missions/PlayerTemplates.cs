@@ -27,7 +27,8 @@ public static class PlayerTemplates
         root.AddComponent<CharacterMotor>();
         root.AddComponent<CharacterInput>();
         var health = root.AddComponent<CharacterHealth>();
-        health.MaxHealth = 100f;
+        // A pedestrian's punch takes 150: the player stands a few of them.
+        health.MaxHealth = 500f;
         health.damageMultiplier = 1f;
         root.AddComponent<MapMarker>().kind = MarkerKind.Player;
         var model = ModelKit.Character(root.Transform, male, "Model");
