@@ -73,6 +73,7 @@ public static class GamePlayBuilder
         intro.aiController = new SceneObject("AITraffic");
         intro.aiController.SetActive(false);
         IntroStaging.Build(intro, spawn);
+        intro._vehicleForDisable = [.. intro._vehicleForDisable, .. Vehicles.DrivingContent.Build(city, hudObject.Transform)];
         _ = camera;
         return gm;
     }

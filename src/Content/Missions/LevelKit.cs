@@ -76,7 +76,7 @@ internal static class LevelKit
         car.Name = name;
         car.Transform.Position = position;
         car.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
-        car.Layer = 23;
+        Vehicles.VehicleRigs.PoliceCar(car);
         car.SetActive(active);
         return car;
     }

@@ -17,6 +17,7 @@ public static class MissionReport
         StateReport.Add("hud", static _ => Hud());
         StateReport.Add("enemies", static _ => Enemies.EnemyReport.Section());
         StateReport.Add("population", static _ => Npc.PopulationBuilder.Report());
+        StateReport.Add("vehicle", static _ => Vehicles.DrivingReport.Vehicle());
     }
 
     /// <summary>

@@ -1,6 +1,6 @@
 /// <summary>
-/// A camera that eases to a point behind and above its target and looks at it. The vehicle, helicopter and
-/// jetpack cameras start as this simple follow.
+/// A camera that eases to a point behind and above its target and looks at it. The helicopter and jetpack
+/// cameras start as this simple follow.
 /// </summary>
 public abstract class SmoothFollowCamera : Behaviour
 {
@@ -22,11 +22,6 @@ public abstract class SmoothFollowCamera : Behaviour
         Transform.Position = dt > 0f ? Vec3.SmoothDamp(Transform.Position, wanted, ref velocity, smoothTime, dt) : wanted;
         Transform.LookAt(target.Position + Vector3.UnitY * (height * 0.4f));
     }
-}
-
-/// <summary>The camera behind a driven car or bike.</summary>
-public class VehicleCamera : SmoothFollowCamera
-{
 }
 
 /// <summary>The camera behind a flown helicopter.</summary>
