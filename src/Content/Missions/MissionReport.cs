@@ -15,6 +15,7 @@ public static class MissionReport
         StateReport.Add("player", static _ => Player());
         StateReport.Add("cash", static _ => EventManager.DoFireGetCurrentCoins());
         StateReport.Add("hud", static _ => Hud());
+        StateReport.Add("vehicle", static _ => AirReport.Vehicle());
     }
 
     /// <summary>
