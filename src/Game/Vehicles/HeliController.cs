@@ -18,7 +18,7 @@ public partial class HeliController : Behaviour
     public float MaxSpeed = 35f;
     public float moveSpeed = 2000f;
     public float MaxAngle = 30f;
-    public float MaxEngineForce = 30000f;
+    public float MaxEngineForce = 40000f;
     public float Acceleration = 20f;
     public float RotationSpeed = 1.6f;
     public float TiltSpeed = 1f;
