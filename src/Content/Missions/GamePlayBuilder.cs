@@ -58,6 +58,7 @@ public static class GamePlayBuilder
         gm.inGameUIHandler = Scenes.Menus.InGameOverlays.Build([hudObject.AddComponent<CanvasGroup>()]);
         gm.inGameUIHandler.onPlayerOutfitChanged = () => PlayerTemplates.DressActive(players);
         gm.gameUiController = gameUi;
+        AirPlaces.Build(gm, gameUi, players, cameras, city);
         var view = gm.miniMapCanvas!.GetComponentInChildren<MiniMapGraphic>(includeInactive: true);
         if (view != null) MiniMapRoads.FillFromCity(view, fallback);
         var portraits = HudPanels.Build(gm, ui, out var startCanvas);
