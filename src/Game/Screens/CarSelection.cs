@@ -33,6 +33,8 @@ public class CarSelection : Behaviour
 
     protected override void Awake() => instance = this;
 
+    protected override void OnDestroy() => ReleaseInstance(ref instance);
+
     protected override void Start()
     {
         Time.TimeScale = 1f;

@@ -16,7 +16,7 @@ public sealed class GunSpecUI
             var bar = spec.fillBar;
             if (bar == null) continue;
             bar.FillAmount = 0f;
-            Tween.Fill(v => bar.FillAmount = v, 0f, gun.props[row].value, seconds);
+            Tween.Fill(v => bar.FillAmount = v, 0f, gun.props[row].value, seconds, owner: bar);
         }
         if (description is { } d)
         {

@@ -27,7 +27,7 @@ public class VehicleShowcase : Behaviour
             var bar = row.fillBar;
             if (bar == null) continue;
             bar.FillAmount = 0f;
-            if (r < props.Length) Tween.Fill(v => bar.FillAmount = v, 0f, props[r].value, ItemSelectorBaseScreenHandler.BarFillSeconds);
+            if (r < props.Length) Tween.Fill(v => bar.FillAmount = v, 0f, props[r].value, ItemSelectorBaseScreenHandler.BarFillSeconds, owner: bar);
         }
     }
 }
