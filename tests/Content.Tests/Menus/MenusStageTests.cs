@@ -9,16 +9,22 @@ namespace KestrelCity.Content.Tests.Menus;
 /// <summary>What the menus put on their stages: the wardrobe swatches against what the character then wears, and the guns on their turntables.</summary>
 public sealed class MenusStageTests : IDisposable
 {
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "kestrel-stage", Guid.NewGuid().ToString("N"));
     private readonly Runtime rt;
 
     public MenusStageTests()
     {
-        rt = new Runtime(new RuntimeOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "kestrel-wardrobe", Guid.NewGuid().ToString("N")) });
+        rt = new Runtime(new RuntimeOptions { DataDirectory = folder });
         rt.MakeCurrent();
         GameContent.Install(rt);
     }
 
-    public void Dispose() => rt.Dispose();
+    public void Dispose()
+    {
+        rt.Dispose();
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
 
     [Theory]
     [InlineData(true, new[] { "Shirt", "Trousers", "Beard", "Hair", "Shoes", "Glasses" })]
@@ -52,11 +58,13 @@ public sealed class MenusStageTests : IDisposable
     }
 
     [Theory]
-    [InlineData("GunSelection")]
-    [InlineData("MenuFramework")]
-    public void Every_gun_on_a_turntable_stands_over_its_disc_at_about_one_size(string scene)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_gun_on_a_turntable_stands_over_its_disc_at_about_one_size(bool shop)
     {
-        rt.Scenes.LoadImmediately(rt.Scenes.Catalog.Find(scene)!.BuildIndex);
+        // The shop's own scene, or the armory screen alone (its menu scene would join the shared hub).
+        if (shop) rt.Scenes.LoadImmediately(rt.Scenes.Catalog.Find("GunSelection")!.BuildIndex);
+        else KestrelCity.Content.Scenes.Menus.GunScreenBuilder.Build(KestrelCity.Content.Ui.UiKit.Canvas("Armory", 0).Transform, View.NONE, View.NONE);
         var stage = FindDeep("GunStage");
         var centre = stage.Position;
         for (int n = 0; n < GunCatalog.All.Length; n++)
