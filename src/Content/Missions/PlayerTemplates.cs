@@ -40,6 +40,7 @@ public static class PlayerTemplates
         }
         var target = new SceneObject("EnemyTarget", root.Transform);
         target.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
+        PlayerCombat.Arm(root);
         return root.Transform;
     }
 
