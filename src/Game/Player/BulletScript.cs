@@ -11,6 +11,9 @@ public class BulletScript : Behaviour
     public float lifeCycle = 5f;
     public SceneObject? impactEffect;
 
+    /// <summary>Hits dealt so far (a bullet flies on through what it hurts).</summary>
+    [RuntimeState] public int hits;
+
     protected override void Start()
     {
         DestroyAfterLife();
@@ -24,6 +27,6 @@ public class BulletScript : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.IsTrigger) return;
-        ShotDamage.Projectile.Deliver(other.GameObject);
+        if (ShotDamage.Projectile.Deliver(other.GameObject).Landed) hits++;
     }
 }

@@ -12,6 +12,9 @@ public class MeleeCombat : Behaviour
     public float meleeAttackDamageAmt = 25f;
     public AudioClip? kickHit_SFX;
 
+    /// <summary>The last hit this volume dealt.</summary>
+    [RuntimeState] public ShotHit lastHit;
+
     private AudioSource? source;
 
     protected override void Awake() => source = GetComponent<AudioSource>();
@@ -25,6 +28,7 @@ public class MeleeCombat : Behaviour
             var robot = target.GetComponent<EnemyFireGroundedRobot>();
             if (robot == null) return;
             robot.ReduceEnemyHealth(meleeAttackDamageAmt);
+            lastHit = new ShotHit(HitReceiver.Robot, meleeAttackDamageAmt, target);
             Thud();
         }
         else if (target.Layer == ShotDamage.CivilianLayer)
@@ -32,6 +36,7 @@ public class MeleeCombat : Behaviour
             var civilian = target.GetComponent<CiviliansAI>();
             if (civilian == null) return;
             civilian.GetDamage(meleeAttackDamageAmt);
+            lastHit = new ShotHit(HitReceiver.Civilian, meleeAttackDamageAmt, target);
             Thud();
         }
     }

@@ -27,8 +27,14 @@ public partial class PlayerController
     private int nextTracer;
     private float hitMarkerLeft;
 
-    /// <summary>The last point a shot went to (for tests and the dump).</summary>
+    /// <summary>The last point a shot went to.</summary>
     [RuntimeState] public Vector3 lastShotPoint;
+
+    /// <summary>What the last shot hit (nobody when it met a wall or nothing).</summary>
+    [RuntimeState] public ShotHit lastHit;
+
+    /// <summary>Bullets and rockets fired since the start.</summary>
+    [RuntimeState] public int shotsFired;
 
     private void BuildImpactRings()
     {
@@ -127,7 +133,9 @@ public partial class PlayerController
     private void RaycastBullet()
     {
         bool hasHit = AimRay(out var hit, out var point);
+        shotsFired++;
         lastShotPoint = point;
+        lastHit = default;
         Tracer(point);
         if (!hasHit) return;
         var target = hit.Collider!.GameObject;
@@ -137,14 +145,17 @@ public partial class PlayerController
             impacts[surface]?.Play(point);
             return;
         }
-        if (ShotDamage.Bullet(bulletDamage).Deliver(target)) ShowHitMarker();
+        lastHit = ShotDamage.Bullet(bulletDamage).Deliver(target);
+        if (lastHit.Landed) ShowHitMarker();
     }
 
     private void RaycastBullet1()
     {
         bool hasHit = AimRay(out var hit, out var point);
+        shotsFired++;
         lastShotPoint = point;
-        if (hasHit && ShotDamage.Bazooka.Deliver(hit.Collider!.GameObject)) ShowHitMarker();
+        lastHit = hasHit ? ShotDamage.Bazooka.Deliver(hit.Collider!.GameObject) : default;
+        if (lastHit.Landed) ShowHitMarker();
         explosions?.Play(point);
     }
 

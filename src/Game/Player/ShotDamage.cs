@@ -1,3 +1,12 @@
+/// <summary>Who took a hit of the player's weapons.</summary>
+public enum HitReceiver { None, Vehicle, Robot, Runner, Civilian, PoliceCar }
+
+/// <summary>One hit as it was delivered: the receiver kind, the damage and the object hit.</summary>
+public readonly record struct ShotHit(HitReceiver Receiver, float Damage, SceneObject? Target)
+{
+    public bool Landed => Receiver != HitReceiver.None;
+}
+
 /// <summary>
 /// What one hit of a player's weapon does to each kind of target, found by the physics layer of the object
 /// hit: destructible vehicles (10), robots (16), runners (17), civilians (19) and police cars (23). NaN means
@@ -17,29 +26,29 @@ public readonly record struct ShotDamage(float Vehicle, float Robot, float Runne
     /// <summary>A projectile bullet of a vehicle's gun: runners are out of its reach.</summary>
     public static readonly ShotDamage Projectile = new(20f, 20f, float.NaN, 20f, 10f);
 
-    /// <summary>Hurts <paramref name="target"/> by its layer; true when a receiver took the hit.</summary>
-    public bool Deliver(SceneObject? target)
+    /// <summary>Hurts <paramref name="target"/> by its layer; says who took the hit (nobody when no receiver is there).</summary>
+    public ShotHit Deliver(SceneObject? target)
     {
-        if (target == null) return false;
+        if (target == null) return default;
         switch (target.Layer)
         {
             case VehicleLayer when !float.IsNaN(Vehicle) && target.GetComponent<Blast>() is { } blast:
                 blast.GetDamage(Vehicle, target);
-                return true;
+                return new(HitReceiver.Vehicle, Vehicle, target);
             case RobotLayer when !float.IsNaN(Robot) && target.GetComponent<EnemyFireGroundedRobot>() is { } robot:
                 robot.ReduceEnemyHealth(Robot);
-                return true;
+                return new(HitReceiver.Robot, Robot, target);
             case RunnerLayer when !float.IsNaN(Runner) && target.GetComponent<SpookyRunner>() is { } runner:
                 runner.ReduceEnemyHealth(Runner);
-                return true;
+                return new(HitReceiver.Runner, Runner, target);
             case CivilianLayer when !float.IsNaN(Civilian) && target.GetComponent<CiviliansAI>() is { } civilian:
                 civilian.GetDamage(Civilian);
-                return true;
+                return new(HitReceiver.Civilian, Civilian, target);
             case PoliceCarLayer when !float.IsNaN(PoliceCar) && target.GetComponent<Blast2>() is { } police:
                 police.GetDamage(PoliceCar, target);
-                return true;
+                return new(HitReceiver.PoliceCar, PoliceCar, target);
             default:
-                return false;
+                return new(HitReceiver.None, 0f, target);
         }
     }
 
