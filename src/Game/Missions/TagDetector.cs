@@ -20,6 +20,10 @@ public class TagDetector : Behaviour
     // Bank entrances waiting out their second before the robbery starts (so a re-entry cannot start a second one).
     private static readonly HashSet<SceneObject> pendingBankZones = new();
 
+    // How many of this object's colliders are inside each trigger: a car with several colliders, or the player's
+    // body and wake sphere, enters and leaves a trigger once.
+    private readonly Dictionary<Collider, int> inside = new();
+
     private static readonly string[] Tags =
     [
         "Follow", "Water", "PickCoin", "PickHealth", "CashPick", "BankInPoint", "BarefcasePick", "SafeCivilianIn",
@@ -32,6 +36,9 @@ public class TagDetector : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
+        inside.TryGetValue(other, out int n);
+        inside[other] = n + 1;
+        if (n > 0) return;
         if (other.GameObject.Layer == ShotDamage.CivilianLayer) WakeCivilian(other.GameObject, true);
         tagTable ??= BuildTable();
         if (!tagTable.TryGetValue(other.GameObject.Tag, out int entry)) return;
@@ -42,6 +49,12 @@ public class TagDetector : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
+        if (inside.TryGetValue(other, out int n) && n > 1)
+        {
+            inside[other] = n - 1;
+            return;
+        }
+        inside.Remove(other);
         if (other.GameObject.Layer == ShotDamage.CivilianLayer) WakeCivilian(other.GameObject, false);
         var gm = GameManager.instance;
         if (gm == null) return;
@@ -54,6 +67,9 @@ public class TagDetector : Behaviour
             case "CustomShop": gm.CustomShopOut(); break;
         }
     }
+
+    // Switched off (the player got into a car): what it was inside is forgotten, so the next entry counts.
+    protected override void OnDisable() => inside.Clear();
 
     protected override void OnCollisionEnter(Collision collision)
     {
