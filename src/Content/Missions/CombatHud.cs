@@ -29,8 +29,7 @@ internal static class CombatHud
         rt.Place(BottomRight, new Vector2(-130f, -40f), new Vector2(330f, 200f));
         var fire = RoundButton(shooting.Transform, "Fire", "FIRE", "Left mouse", BottomRight, new Vector2(0f, -10f), 96f, static () => { });
         fire.GameObject.AddComponent<HudHoldButton>().buttonName = "FireBullet";
-        RoundButton(shooting.Transform, "Switch", "SWITCH", "Tab / wheel", BottomRight, new Vector2(-120f, -10f), 70f, static () => VirtualInput.PressButton("SwitchWeapon"));
-        RoundButton(shooting.Transform, "Holster", "HOLSTER", "Right mouse", BottomRight, new Vector2(-220f, -10f), 70f, static () => VirtualInput.PressButton("ShowShootingMode"));
+        RoundButton(shooting.Transform, "Switch", "SWAP", "Tab / wheel / 1-6", BottomRight, new Vector2(-120f, -10f), 70f, static () => VirtualInput.PressButton("SwitchWeapon"));
 
         var fly = RoundButton(jetPackButton.Transform, "FlyControl", "FLY", "J", Centre, Vector2.Zero, 60f, static () => VirtualInput.PressButton("FlyControlMode")).GameObject;
         var flyUp = RoundButton(onFoot.Transform.Parent!, "FlyUp", "UP", "E", BottomRight, new Vector2(-30f, -160f), 70f, static () => { }).GameObject;

@@ -56,6 +56,7 @@ public static class GamePlayBuilder
         gm.mainCanvas = HudBuilder.Build(gm, ui, gameUi);
         CombatHud.Build(hudObject.Transform, gameUi.onFootPanel!, ui.shootingControlsBtn!, gm.btnJetPack!, cameras.tps_Camera, [players.maleCharacter, players.femaleCharacter]);
         PlayerCombat.WakeLayerMatrix();
+        CityPickups.Build(city);
         gm.inGameUIHandler = Scenes.Menus.InGameOverlays.Build([hudObject.AddComponent<CanvasGroup>()]);
         gm.inGameUIHandler.onPlayerOutfitChanged = () => PlayerTemplates.DressActive(players);
         gm.gameUiController = gameUi;

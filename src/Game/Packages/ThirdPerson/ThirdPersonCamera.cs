@@ -16,9 +16,9 @@ public class ThirdPersonCamera : Behaviour
     public float shoulder = 0.35f;
     public float minPitch = -40f;
     public float maxPitch = 80f;
-    public float aimDistance = 2.1f;
+    public float aimDistance = 2.5f;
     public float aimHeight = 1.6f;
-    public float aimShoulder = 0.65f;
+    public float aimShoulder = 0.7f;
 
     /// <summary>How fast the camera moves between the walking and the aiming place, per second.</summary>
     public float aimBlendSpeed = 7f;
