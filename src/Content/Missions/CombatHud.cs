@@ -9,12 +9,12 @@ namespace KestrelCity.Content.Missions;
 
 /// <summary>
 /// The HUD's combat pieces: the crosshair and hit marker, the on-foot action buttons, the shooting group
-/// (fire, switch, holster) and the jetpack's fly buttons, each feeding the input name the player reads, and
+/// (fire, switch), each feeding the input name the player reads, and
 /// all of them handed to the player templates' controllers.
 /// </summary>
 internal static class CombatHud
 {
-    public static void Build(Transform hud, SceneObject onFoot, SceneObject shooting, SceneObject jetPackButton, Kestrel.Packages.ThirdPersonCamera? camera, IEnumerable<Transform?> players)
+    public static void Build(Transform hud, SceneObject onFoot, SceneObject shooting, Kestrel.Packages.ThirdPersonCamera? camera, IEnumerable<Transform?> players)
     {
         var crosshair = Crosshair(hud);
         var hitMarker = HitMarker(hud);
@@ -31,13 +31,6 @@ internal static class CombatHud
         fire.GameObject.AddComponent<HudHoldButton>().buttonName = "FireBullet";
         RoundButton(shooting.Transform, "Switch", "SWAP", "Tab / wheel / 1-6", BottomRight, new Vector2(-120f, -10f), 70f, static () => VirtualInput.PressButton("SwitchWeapon"));
 
-        var fly = RoundButton(jetPackButton.Transform, "FlyControl", "FLY", "J", Centre, Vector2.Zero, 60f, static () => VirtualInput.PressButton("FlyControlMode")).GameObject;
-        var flyUp = RoundButton(onFoot.Transform.Parent!, "FlyUp", "UP", "E", BottomRight, new Vector2(-30f, -160f), 70f, static () => { }).GameObject;
-        flyUp.AddComponent<HudHoldButton>().onHold = static on => PlayerController.instance?.upFlyTrue(on);
-        var flyDown = RoundButton(onFoot.Transform.Parent!, "FlyDown", "DOWN", "Q", BottomRight, new Vector2(-30f, -60f), 70f, static () => { }).GameObject;
-        flyDown.AddComponent<HudHoldButton>().onHold = static on => PlayerController.instance?.downFlyTrue(on);
-        flyUp.SetActive(false);
-        flyDown.SetActive(false);
 
         foreach (var p in players)
         {
@@ -51,9 +44,6 @@ internal static class CombatHud
             pc.btnkick = kick;
             pc.btnJumpRole = roll;
             pc.btnHostler = holster;
-            pc.btnFlyControl = fly;
-            pc.btnFlyup = flyUp;
-            pc.btnFlyDown = flyDown;
         }
     }
 

@@ -64,6 +64,8 @@ public partial class UIManager : Behaviour
         instance = this;
     }
 
+    protected override void OnDestroy() => ReleaseInstance(ref instance);
+
     protected override void Start()
     {
         ShowCash();
@@ -104,6 +106,17 @@ public partial class UIManager : Behaviour
         MuteSceneAudio();
         GameManager.SetActive(pauseScreen, true);
         Time.TimeScale = 0f;
+    }
+
+    /// <summary>
+    /// The window lost focus: a game in play opens the pause panel, so nothing happens while the player is
+    /// away; it goes on only when the player resumes. Regaining focus does not resume by itself.
+    /// </summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused || Time.TimeScale <= 0f || (Manager != null && Manager.gamePaused)) return;
+        if (pauseScreen == null || pauseScreen.ActiveSelf || (loadingScreen != null && loadingScreen.ActiveSelf)) return;
+        OnPause();
     }
 
     public void OnResume()

@@ -1,17 +1,14 @@
 using KestrelCity.Engine.Rendering;
 
-/// <summary>A tracer line that thins out over a moment and then switches itself off, ready to be used again.</summary>
+/// <summary>A shot's tracer: the line thins out over 0.2 s (at the default speed) and then switches itself off.</summary>
 public class Bulletline : Behaviour
 {
-    public LineRenderer? lineRender;
-
-    /// <summary>Width lost per second (1 is the full width).</summary>
     public float speed = 5f;
-
-    protected override void Awake() => lineRender ??= GetComponent<LineRenderer>();
+    public LineRenderer? lineRender;
 
     protected override void OnEnable()
     {
+        lineRender ??= GetComponent<LineRenderer>();
         if (lineRender != null) lineRender.WidthMultiplier = 1f;
     }
 

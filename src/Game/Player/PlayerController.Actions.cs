@@ -50,6 +50,8 @@ public partial class PlayerController
         }
         else if (Input.GetButtonDown("FlyControlMode"))
         {
+            // Flight is offered only once the jetpack was picked up, and never in a no-flight zone.
+            if (!JetpackOwned || isWingOn) return;
             StartAction();
             showFlyingControl();
         }

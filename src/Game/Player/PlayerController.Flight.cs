@@ -1,52 +1,64 @@
 using System.Collections;
 using KestrelCity.Engine.Animation;
 
-/// <summary>
-/// Jetpack flight as the buttons see it: the fly button takes off and swaps in the up and down buttons, landing
-/// brings the on-foot buttons back. The flight itself is the character's <see cref="IJetpackFlight"/> behaviour.
-/// </summary>
+/// <summary>The character's jetpack flight: the fly button, the fly-up and fly-down buttons and landing.</summary>
 public partial class PlayerController
 {
-    private IJetpackFlight? Flight => GetComponent<IJetpackFlight>();
+    /// <summary>The fly button shows only once the jetpack has been picked up.</summary>
+    public static bool JetpackOwned => StoredSettings.GetInt(GameManager.JetPackPickKey, 0) != 0;
 
     public void showFlyingControl()
     {
-        Flight?.BeginFlight();
+        var fly = PlayerFlyControlScriptX.instance;
+        if (fly != null)
+        {
+            fly.m_IsGrounded = false;
+            fly.submerged = true;
+        }
         GameManager.SetActive(jetPack, true);
-        ShowMeleeButtons(false);
+        GameManager.SetActive(btnkick, false);
+        GameManager.SetActive(btnPunch, false);
+        GameManager.SetActive(btnJumpRole, false);
         GameManager.SetActive(btnFlyControl, false);
         GameManager.SetActive(btnFlyup, true);
         GameManager.SetActive(btnFlyDown, true);
         isManFLy = true;
     }
 
-    /// <summary>Called by the flight behaviour when the flying character touches down.</summary>
     public void hideFlyingControl()
     {
-        Flight?.EndFlight();
-        SetJetPackOff(true);
-        ShowMeleeButtons(true);
+        PlayerFlyControlScriptX.instance?.LeaveJetpackMode();
+        JetpackAnimator()?.SetBool("jetPackOff", true);
+        GameManager.SetActive(btnkick, true);
+        GameManager.SetActive(btnPunch, true);
+        GameManager.SetActive(btnJumpRole, true);
         GameManager.SetActive(btnHostler, true);
         GameManager.SetActive(btnFlyup, false);
         GameManager.SetActive(btnFlyDown, false);
-        GameManager.SetActive(btnFlyControl, !isWingOn);
+        if (!isWingOn) GameManager.SetActive(btnFlyControl, true);
         StartSequence(nameof(jetpackOffWait));
     }
 
-    public void upFlyTrue(bool toSet) => Flight?.SetRise(toSet);
+    public void upFlyTrue(bool toSet)
+    {
+        if (PlayerFlyControlScriptX.instance != null) PlayerFlyControlScriptX.instance.isFlyDumy = toSet;
+    }
 
-    public void downFlyTrue(bool toSet) => Flight?.SetSink(toSet);
+    public void downFlyTrue(bool toSet)
+    {
+        if (PlayerFlyControlScriptX.instance != null) PlayerFlyControlScriptX.instance.isDownDumy = toSet;
+    }
 
-    private IEnumerator jetpackOffWait()
+    public IEnumerator jetpackOffWait()
     {
         yield return new WaitForSeconds(0.1f);
         GameManager.SetActive(jetPack, false);
-        SetJetPackOff(false);
+        JetpackAnimator()?.SetBool("jetPackOff", false);
     }
 
-    private void SetJetPackOff(bool on)
+    private Animator? JetpackAnimator()
     {
-        var a = jetPack != null ? jetPack.GetComponent<Animator>() : null;
-        if (a != null && a.HasController && a.HasParameter("jetPackOff")) a.SetBool("jetPackOff", on);
+        var a = jetPack?.GetComponent<Animator>();
+        return a != null && a.HasController ? a : null;
     }
 }

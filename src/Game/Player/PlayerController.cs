@@ -110,7 +110,7 @@ public partial class PlayerController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        ReleaseInstance(ref instance);
     }
 
     /// <summary>Enters shooting mode, or leaves it (holstering the gun).</summary>
