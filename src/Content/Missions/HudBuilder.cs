@@ -117,8 +117,8 @@ public static class HudBuilder
 
     private static SceneObject KeyHints(Transform root)
     {
-        var t = UiKit.Label(root, "KeyHints", "WASD move   Shift run   Space jump   Mouse look   T answer phone   Esc pause",
-            Bottom, new Vector2(0f, -12f), new Vector2(820f, 24f), 16f, color: Theme.TextDim);
+        var t = UiKit.Label(root, "KeyHints", "WASD move  Shift run  Space jump  Right mouse aim  Left mouse fire  V punch  B kick  T phone  Esc pause",
+            Bottom, new Vector2(0f, -12f), new Vector2(700f, 24f), 14f, color: Theme.TextDim);
         return t.GameObject;
     }
 }
