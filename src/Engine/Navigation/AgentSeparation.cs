@@ -17,6 +17,13 @@ internal sealed class AgentSeparation
     private int count;
     private float cell = 4f;
 
+    /// <summary>Forgets last frame's agents (those of an unloaded scene).</summary>
+    public void Forget()
+    {
+        Array.Clear(members);
+        count = 0;
+    }
+
     public void Build(List<NavMeshAgent> agents)
     {
         int n = agents.Count;

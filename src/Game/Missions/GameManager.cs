@@ -233,9 +233,6 @@ public partial class GameManager : Behaviour
         SetActive((levelNum % 3) switch { 0 => ui.GamePlay_Bg, 1 => ui.GamePlay_Bg1, _ => ui.GamePlay_Bg2 }, true);
     }
 
-    /// <summary>The helicopter button; boarding arrives with the helicopter.</summary>
-    public void heli() => Log.Write("helicopter button pressed");
-
     public void EnableDisableCamera(bool val)
     {
         var cam = EventManager.DoFireGetActiveCamera();

@@ -108,6 +108,17 @@ public partial class UIManager : Behaviour
         Time.TimeScale = 0f;
     }
 
+    /// <summary>
+    /// The window lost focus: a game in play opens the pause panel, so nothing happens while the player is
+    /// away; it goes on only when the player resumes. Regaining focus does not resume by itself.
+    /// </summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused || Time.TimeScale <= 0f || (Manager != null && Manager.gamePaused)) return;
+        if (pauseScreen == null || pauseScreen.ActiveSelf || (loadingScreen != null && loadingScreen.ActiveSelf)) return;
+        OnPause();
+    }
+
     public void OnResume()
     {
         EventManager.DoFirePlayUISoundEvent(0);

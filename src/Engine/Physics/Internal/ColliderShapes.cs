@@ -7,6 +7,9 @@ namespace KestrelCity.Engine.Physics;
 internal interface IColliderShape
 {
     Collider Owner { get; }
+
+    /// <summary>Forgets the owner once the shape left the world: the library may keep a stale reference to the shape.</summary>
+    void Release();
 }
 
 /// <summary>
@@ -17,7 +20,9 @@ internal interface IColliderShape
 internal sealed class ColliderShape(Collider owner, RigidBodyShape inner, JVector translation, JMatrix rotation)
     : TransformedShape(inner, translation, rotation), IColliderShape
 {
-    public Collider Owner { get; } = owner;
+    public Collider Owner { get; private set; } = owner;
+
+    public void Release() => Owner = null!;
 
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
@@ -55,7 +60,9 @@ internal sealed class MeshTriangleShape : TriangleShape, IColliderShape
         this.c = c;
     }
 
-    public Collider Owner { get; }
+    public Collider Owner { get; private set; }
+
+    public void Release() => Owner = null!;
 
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {

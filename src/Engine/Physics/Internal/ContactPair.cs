@@ -34,5 +34,14 @@ internal sealed class ContactPair
         ForA.Impulse = ForB.Impulse = Vector3.Zero;
     }
 
+    /// <summary>Forgets both colliders before the pair waits in the pool, so it keeps no scene alive.</summary>
+    public void Release()
+    {
+        A = B = null!;
+        ForA.Collider = ForB.Collider = null;
+        ForA.contacts.Clear();
+        ForB.contacts.Clear();
+    }
+
     public bool Involves(Collider c) => ReferenceEquals(A, c) || ReferenceEquals(B, c);
 }
