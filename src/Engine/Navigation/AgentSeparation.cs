@@ -17,13 +17,6 @@ internal sealed class AgentSeparation
     private int count;
     private float cell = 4f;
 
-    /// <summary>Forgets last frame's agents (those of an unloaded scene).</summary>
-    public void Forget()
-    {
-        Array.Clear(members);
-        count = 0;
-    }
-
     public void Build(List<NavMeshAgent> agents)
     {
         int n = agents.Count;
@@ -46,6 +39,8 @@ internal sealed class AgentSeparation
             maxSpeed = MathF.Max(maxSpeed, agents[i].speed);
         }
         cell = MathF.Max(2f, 2f * RangeFactor * maxRadius + maxSpeed * LookAheadSeconds);
+        // Forget last step's members beyond this step's count, so a removed agent is not kept alive.
+        Array.Clear(members, 0, count);
         count = 0;
         for (int i = 0; i < n; i++)
         {

@@ -15,8 +15,6 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>Before animation, so a pose follows the agent's move of this frame.</summary>
     public override int Order => -50;
 
-    protected internal override void SceneUnloaded() => separation.Forget();
-
     /// <summary>The active mesh; a scene builder sets it. Agents re-attach to a new mesh at their next move.</summary>
     public NavMeshData? Mesh
     {

@@ -20,8 +20,6 @@ public partial class PlayerController
 
     protected override void Awake() => instance = this;
 
-    protected override void OnDestroy() => ReleaseInstance(ref instance);
-
     protected override void Update()
     {
         if (Input.GetButtonDown("FlyControlMode") && JetpackOwned && !isWingOn) showFlyingControl();

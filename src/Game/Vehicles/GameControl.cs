@@ -28,9 +28,9 @@ public class GameControl : Behaviour
         driving = false;
     }
 
-    protected override void Start() => vehicleCamera = GameManager.instance?.cameraHandlerGamePlay?.vehicle_Camera;
-
     protected override void OnDestroy() => ReleaseInstance(ref manager);
+
+    protected override void Start() => vehicleCamera = GameManager.instance?.cameraHandlerGamePlay?.vehicle_Camera;
 
     protected override void Update()
     {

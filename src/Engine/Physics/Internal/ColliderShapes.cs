@@ -6,9 +6,13 @@ namespace KestrelCity.Engine.Physics;
 /// <summary>A physics-library shape that knows the collider it was made for.</summary>
 internal interface IColliderShape
 {
+    /// <summary>The collider the shape was made for; null once the shape has left the world.</summary>
     Collider Owner { get; }
 
-    /// <summary>Forgets the owner once the shape left the world: the library may keep a stale reference to the shape.</summary>
+    /// <summary>
+    /// Forgets the owner when the shape leaves the world: the physics library may keep a removed shape in its
+    /// spare slots for a while, and the shape must not keep an unloaded scene alive through its collider.
+    /// </summary>
     void Release();
 }
 
