@@ -17,9 +17,11 @@ internal static class BenchReport
         Section(SystemBenchRows.Physics());
         Section(SystemBenchRows.Navigation());
         Section(GamePlayBench.RunHeadless());
+        Section(KestrelCity.Content.Enemies.EnemyBench.RunHeadless());
         Section(WindowBench.Rendering());
         Section(CrowdBench.Run());
         Section(WindowBench.GamePlay());
+        Section(WindowBench.Robots());
         return 0;
     }
 

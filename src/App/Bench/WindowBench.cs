@@ -21,6 +21,13 @@ internal static class WindowBench
     }
 
     public static IEnumerable<(string, double, string)> GamePlay()
+        => Measure("GamePlay roaming, window", GamePlayBench.Prepare, GamePlayBench.Steer, details: true);
+
+    /// <summary>The gameplay scene with 12 robots fighting the player around him.</summary>
+    public static IEnumerable<(string, double, string)> Robots()
+        => Measure("GamePlay, 12 robots fighting, window", KestrelCity.Content.Enemies.EnemyBench.Prepare, static _ => { }, details: false);
+
+    private static IEnumerable<(string, double, string)> Measure(string label, Action<Runtime> prepare, Action<Runtime> steer, bool details)
     {
         if (!HasDisplay)
         {
@@ -32,11 +39,11 @@ internal static class WindowBench
         int drawCalls = 0, triangles = 0;
         using (var rt = new Runtime(new RuntimeOptions { Seed = 1, Headless = false, DataDirectory = Path.Combine(Path.GetTempPath(), "kestrel-bench-" + Guid.NewGuid().ToString("N")) }))
         {
-            GamePlayBench.Prepare(rt);
+            prepare(rt);
             var host = new WindowHost(rt, new WindowHostOptions { MaxFrames = Warmup + Measured, FixedDeltaTime = GamePlayBench.FrameTime, Uncapped = true });
             host.FrameEnded += h =>
             {
-                GamePlayBench.Steer(rt);
+                steer(rt);
                 if (h.FramesRun <= Warmup) return;
                 sim.Add(h.LastSimulationMs);
                 draw.Add(h.LastDrawMs);
@@ -46,11 +53,12 @@ internal static class WindowBench
             if (!host.Run()) yield break;
         }
         EventManager.ClearAllHandlers();
-        yield return ("GamePlay roaming, window: simulation median", Percentile(sim, 0.5), "ms/frame");
-        yield return ("GamePlay roaming, window: drawing median", Percentile(draw, 0.5), "ms/frame");
-        yield return ("GamePlay roaming, window: drawing p95", Percentile(draw, 0.95), "ms/frame");
-        yield return ("GamePlay roaming, window: draw calls", drawCalls, "calls");
-        yield return ("GamePlay roaming, window: triangles", triangles, "triangles");
+        yield return ($"{label}: simulation median", Percentile(sim, 0.5), "ms/frame");
+        yield return ($"{label}: drawing median", Percentile(draw, 0.5), "ms/frame");
+        yield return ($"{label}: drawing p95", Percentile(draw, 0.95), "ms/frame");
+        if (!details) yield break;
+        yield return ($"{label}: draw calls", drawCalls, "calls");
+        yield return ($"{label}: triangles", triangles, "triangles");
     }
 
     private static double Percentile(List<double> values, double p)
