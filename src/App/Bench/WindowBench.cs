@@ -20,14 +20,18 @@ internal static class WindowBench
         foreach (var row in RenderBench.Rows(result)) yield return row;
     }
 
-    public static IEnumerable<(string, double, string)> GamePlay()
-        => Measure("GamePlay roaming, window", GamePlayBench.Prepare, GamePlayBench.Steer, details: true);
+    public static IEnumerable<(string, double, string)> GamePlay(bool populated = false)
+        => Measure(populated ? "GamePlay roaming with pedestrians, window" : "GamePlay roaming, window", rt =>
+        {
+            GamePlayBench.Prepare(rt);
+            if (populated) GamePlayBench.Populate(rt);
+        }, GamePlayBench.Steer, details: true);
 
     /// <summary>The gameplay scene with 12 robots fighting the player around him.</summary>
     public static IEnumerable<(string, double, string)> Robots()
         => Measure("GamePlay, 12 robots fighting, window", KestrelCity.Content.Enemies.EnemyBench.Prepare, static _ => { }, details: false);
 
-    private static IEnumerable<(string, double, string)> Measure(string label, Action<Runtime> prepare, Action<Runtime> steer, bool details)
+    private static IEnumerable<(string, double, string)> Measure(string what, Action<Runtime> prepare, Action<Runtime> steer, bool details)
     {
         if (!HasDisplay)
         {
@@ -53,12 +57,12 @@ internal static class WindowBench
             if (!host.Run()) yield break;
         }
         EventManager.ClearAllHandlers();
-        yield return ($"{label}: simulation median", Percentile(sim, 0.5), "ms/frame");
-        yield return ($"{label}: drawing median", Percentile(draw, 0.5), "ms/frame");
-        yield return ($"{label}: drawing p95", Percentile(draw, 0.95), "ms/frame");
+        yield return ($"{what}: simulation median", Percentile(sim, 0.5), "ms/frame");
+        yield return ($"{what}: drawing median", Percentile(draw, 0.5), "ms/frame");
+        yield return ($"{what}: drawing p95", Percentile(draw, 0.95), "ms/frame");
         if (!details) yield break;
-        yield return ($"{label}: draw calls", drawCalls, "calls");
-        yield return ($"{label}: triangles", triangles, "triangles");
+        yield return ($"{what}: draw calls", drawCalls, "calls");
+        yield return ($"{what}: triangles", triangles, "triangles");
     }
 
     private static double Percentile(List<double> values, double p)
