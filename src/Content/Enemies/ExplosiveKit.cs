@@ -95,10 +95,17 @@ public static class ExplosiveKit
         return tnt;
     }
 
-    /// <summary>Makes a police car model shootable and explosive (a body collider on layer 23 and its <see cref="Blast2"/>).</summary>
+    /// <summary>
+    /// Makes a police car model shootable and explosive (a body collider on layer 23 and its <see cref="Blast2"/>);
+    /// a car that already has its explosive end only gets the explosion it lacks.
+    /// </summary>
     public static void MakePoliceCarExplosive(SceneObject car, SceneObject explosion)
     {
-        if (car.GetComponent<Blast2>() != null) return;
+        if (car.GetComponent<Blast2>() is { } existing)
+        {
+            existing.explosion ??= explosion;
+            return;
+        }
         car.Layer = 23;
         var box = car.GetComponent<BoxCollider>() ?? car.AddComponent<BoxCollider>();
         box.Size = new Vector3(2.1f, 1.5f, 4.7f);
