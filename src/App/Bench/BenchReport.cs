@@ -17,6 +17,7 @@ internal static class BenchReport
         Section(SystemBenchRows.Physics());
         Section(SystemBenchRows.Navigation());
         Section(GamePlayBench.RunHeadless());
+        Section(Content.Scenes.ShootingRangeBench.RunHeadless());
         Section(WindowBench.Rendering());
         Section(CrowdBench.Run());
         Section(WindowBench.GamePlay());
