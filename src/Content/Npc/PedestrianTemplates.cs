@@ -1,4 +1,6 @@
+using KestrelCity.Content.Audio;
 using KestrelCity.Content.Models;
+using KestrelCity.Engine.Audio;
 using KestrelCity.Engine.Animation;
 using KestrelCity.Engine.Navigation;
 using KestrelCity.Engine.Physics;
@@ -129,6 +131,12 @@ public static class PedestrianTemplates
         npc.followPlayerSpeed = ChaseSpeed;
         npc.fleeSpeed = RunSpeed;
         npc.isPolice = police;
+        npc.voice = root.AddComponent<AudioSource>();
+        npc.voice.PlayOnAwake = false;
+        npc.voice.SpatialBlend = 1f;
+        npc.shotSound = SoundLibrary.Get(SoundLibrary.GunshotPistol);
+        npc.hitSound = SoundLibrary.Get(SoundLibrary.Punch);
+        if (!police) npc.screamSound = SoundLibrary.Get(SoundLibrary.Scream);
         root.AddComponent<DespawnNPC>();
         return npc;
     }

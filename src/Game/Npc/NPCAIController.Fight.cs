@@ -123,6 +123,7 @@ public partial class NPCAIController
         var end = origin + forward * SightRange;
         if (FirstHit(origin, forward, SightRange, out var hit)) end = hit.Point;
         GameManager.instance?.ReducePlayerHealth(damage, false);
+        if (voice != null && shotSound != null) voice.PlayOneShot(shotSound);
         Tracer(muzzleFlash != null ? muzzleFlash.Transform.Position : origin, end);
     }
 
@@ -134,7 +135,9 @@ public partial class NPCAIController
         {
             var c = nearby[i];
             nearby[i] = null!;
-            if (c != null && c.GameObject.Tag == PlayerTag) GameManager.instance?.ReducePlayerHealth(MeleeDamage, false);
+            if (c == null || c.GameObject.Tag != PlayerTag) continue;
+            GameManager.instance?.ReducePlayerHealth(MeleeDamage, false);
+            if (voice != null && hitSound != null) voice.PlayOneShot(hitSound);
         }
     }
 

@@ -27,6 +27,7 @@ public partial class NPCAIController
         {
             fleeTarget = FleePoint();
             isAggressive = true;
+            if (voice != null && screamSound != null && !isDead) voice.PlayOneShot(screamSound);
         }
         else if (answer == NPC_CurrentState.ATTACK)
         {

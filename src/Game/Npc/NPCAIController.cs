@@ -1,4 +1,5 @@
 using KestrelCity.Engine.Animation;
+using KestrelCity.Engine.Audio;
 using KestrelCity.Engine.Navigation;
 using KestrelCity.Engine.Physics;
 
@@ -61,6 +62,10 @@ public partial class NPCAIController : Behaviour
     [RuntimeState] public float danceTimer;
     public float danceTime = 10f;
     [RuntimeState] public bool isDancing;
+
+    /// <summary>Heard from the pedestrian: its gun going off, its fist or bat landing, its scream as it runs.</summary>
+    public AudioSource? voice;
+    public AudioClip? shotSound, hitSound, screamSound;
 
     // Out of its pool since the last InitEnemy; a second return would count it twice.
     [RuntimeState] private bool placed;
