@@ -29,12 +29,12 @@ public sealed class PopulationScreenshotTour
         GameManager.instance!.FirstInstuctionPanelOff();
         var handler = GameManager.instance.civilianNPCHandler!;
         var player = EventManager.DoFireGetActivePlayer()!;
-        rt.RunFor(150f, Dt);
+        rt.RunFor(240f, Dt);
 
-        // Stand by the pedestrian nearest the player, looking along its sidewalk.
+        // Stand by the busiest bit of sidewalk, looking at the people there.
         var walkers = EngineObject.FindObjectsOfType<NPCAIController>().Where(n => n.IsPlaced && !n.isDead).ToList();
         Assert.NotEmpty(walkers);
-        var near = walkers.MinBy(n => Vector3.Distance(n.Transform.Position, player.Transform.Position))!;
+        var near = walkers.MaxBy(n => walkers.Count(o => Vector3.Distance(o.Transform.Position, n.Transform.Position) < 15f))!;
         var look = near.Transform.Position - player.Transform.Position;
         look.Y = 0f;
         look = Vector3.Normalize(look);
@@ -73,6 +73,16 @@ public sealed class PopulationScreenshotTour
         rt.RunFor(1.7f, Dt);
         cam.SetPositionAndRotation(side, Quat.LookRotation(Vector3.Normalize(mid - side)));
         Shot("fist-fight-2");
+
+        // A killing brings police officers on foot, guns out.
+        fighter.OnHit(new HitInfo(fighter.Transform.Position, Vector3.UnitY, 500f, player, fighter.GameObject));
+        Assert.Equal(1, handler.PoliceCount);
+        rt.RunFor(2.5f, Dt);
+        var officer = handler.activePoliceAI[0].Transform.Position;
+        var over = (player.Transform.Position + officer) * 0.5f;
+        var eye = over + new Vector3(9f, 7f, -9f);
+        cam.SetPositionAndRotation(eye, Quat.LookRotation(Vector3.Normalize(over - eye)));
+        Shot("police-on-foot");
         EventManager.ClearAllHandlers();
     }
 }
