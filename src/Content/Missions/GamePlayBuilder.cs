@@ -58,6 +58,7 @@ public static class GamePlayBuilder
         gm.inGameUIHandler = Scenes.Menus.InGameOverlays.Build([hudObject.AddComponent<CanvasGroup>()]);
         gm.inGameUIHandler.onPlayerOutfitChanged = () => PlayerTemplates.DressActive(players);
         gm.gameUiController = gameUi;
+        AirPlaces.Build(gm, gameUi, players, cameras, city);
         var view = gm.miniMapCanvas!.GetComponentInChildren<MiniMapGraphic>(includeInactive: true);
         if (view != null) MiniMapRoads.FillFromCity(view, fallback);
         var portraits = HudPanels.Build(gm, ui, out var startCanvas);
@@ -66,12 +67,14 @@ public static class GamePlayBuilder
         gm.enemyWayPointsLevel1 = new SceneObject("enemyWayPointsLevel1").Transform;
         for (int i = 0; i < 4; i++)
             LevelKit.Empty(gm.enemyWayPointsLevel1, "Point" + i, LevelBuilder.Sites[i] + new Vector3(0f, 0f, 8f), true);
+        Enemies.EnemyPlacement.Build(gm);
 
         intro.Canvas = hudObject;
         intro.CanvasForStartInstruction = startCanvas;
         intro.aiController = new SceneObject("AITraffic");
         intro.aiController.SetActive(false);
         IntroStaging.Build(intro, spawn);
+        intro._vehicleForDisable = [.. intro._vehicleForDisable, .. Vehicles.DrivingContent.Build(city, hudObject.Transform)];
         _ = camera;
         return gm;
     }

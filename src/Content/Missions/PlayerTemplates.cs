@@ -39,8 +39,10 @@ public static class PlayerTemplates
             root.AddComponent<Animator>().Controller = PlayerAnimatorController.Create();
             root.AddComponent<CharacterAnimatorDriver>();
         }
+        Vehicles.DrivingContent.Equip(root);
         var target = new SceneObject("EnemyTarget", root.Transform);
         target.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
+        AirPlayerParts.Attach(root);
         return root.Transform;
     }
 

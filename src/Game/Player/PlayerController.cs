@@ -1,5 +1,5 @@
 /// <summary>The mission character's actions on top of the character motor: melee, guns, shooting mode.</summary>
-public class PlayerController : Behaviour
+public partial class PlayerController : Behaviour
 {
     public static PlayerController? instance;
 }

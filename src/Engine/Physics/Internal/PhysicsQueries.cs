@@ -19,6 +19,15 @@ internal sealed class PhysicsQueries
     private bool triggers;
     private Jitter2.Dynamics.RigidBody? skipBody;
 
+    /// <summary>Forgets the last query's results (the colliders of an unloaded scene).</summary>
+    public void ClearScratch()
+    {
+        collector.Items.Clear();
+        hitScratch.Clear();
+        overlapScratch.Clear();
+        skipBody = null;
+    }
+
     public PhysicsQueries(PhysicsWorld world)
     {
         owner = world;
