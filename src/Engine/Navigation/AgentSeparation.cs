@@ -39,6 +39,8 @@ internal sealed class AgentSeparation
             maxSpeed = MathF.Max(maxSpeed, agents[i].speed);
         }
         cell = MathF.Max(2f, 2f * RangeFactor * maxRadius + maxSpeed * LookAheadSeconds);
+        // Slots of agents gone since the last build are let go, so their scene can be freed.
+        int before = count;
         count = 0;
         for (int i = 0; i < n; i++)
         {
@@ -52,6 +54,7 @@ internal sealed class AgentSeparation
             next[k] = head[b];
             head[b] = k;
         }
+        if (before > count) Array.Clear(members, count, before - count);
     }
 
     /// <summary>The velocity added to <paramref name="agent"/>'s path velocity to keep clear of its neighbours.</summary>
