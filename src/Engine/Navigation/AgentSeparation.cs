@@ -39,8 +39,8 @@ internal sealed class AgentSeparation
             maxSpeed = MathF.Max(maxSpeed, agents[i].speed);
         }
         cell = MathF.Max(2f, 2f * RangeFactor * maxRadius + maxSpeed * LookAheadSeconds);
-        // Slots of agents gone since the last build are let go, so their scene can be freed.
-        int before = count;
+        // Forget last step's members beyond this step's count, so a removed agent is not kept alive.
+        Array.Clear(members, 0, count);
         count = 0;
         for (int i = 0; i < n; i++)
         {
@@ -54,7 +54,6 @@ internal sealed class AgentSeparation
             next[k] = head[b];
             head[b] = k;
         }
-        if (before > count) Array.Clear(members, count, before - count);
     }
 
     /// <summary>The velocity added to <paramref name="agent"/>'s path velocity to keep clear of its neighbours.</summary>

@@ -17,6 +17,8 @@ public class Blast : Behaviour
 
     protected override void Awake() => instance = this;
 
+    protected override void OnDestroy() => ReleaseInstance(ref instance);
+
     /// <summary>Damage to the vehicle; <paramref name="hit"/> is the object of the collider that was hit.</summary>
     public void GetDamage(float damageAmt, SceneObject? hit)
     {

@@ -45,7 +45,7 @@ public partial class CivilianNPCHandler
             }
             policeRetryPending = true;
             retryPolice ??= RetryPolice;
-            Tween.DelayedCall(PoliceRetryDelay, retryPolice);
+            Tween.DelayedCall(PoliceRetryDelay, retryPolice, this);
             return;
         }
         policeRetryPending = false;

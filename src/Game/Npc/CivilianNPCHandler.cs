@@ -68,7 +68,7 @@ public partial class CivilianNPCHandler : Behaviour
     public void StartSpawning()
     {
         spawnOne ??= CreateCivilianIfAlive;
-        Tween.DelayedCall(FirstSpawnDelay, spawnOne);
+        Tween.DelayedCall(FirstSpawnDelay, spawnOne, this);
     }
 
     protected override void Update()

@@ -98,7 +98,7 @@ public partial class NPCAIController
         if (!isPolice) hander?.OnKillNPC(this);
         CancelDespawnCall();
         despawnAction ??= DespawnIfAlive;
-        despawnCall = Tween.DelayedCall(DespawnDelay, despawnAction);
+        despawnCall = Tween.DelayedCall(DespawnDelay, despawnAction, this);
     }
 
     /// <summary>Goes back to the population's pool (police to the police pool). Once per placing.</summary>

@@ -13,7 +13,7 @@ internal sealed class ContactPair
     public readonly Collision ForA = new();
     public readonly Collision ForB = new();
 
-    /// <summary>Lets go of the colliders before the pair waits in the pool, so an unloaded scene is not kept alive by it.</summary>
+    /// <summary>Drops every reference to the colliders before the pair goes back to the pool, so a pooled pair keeps no unloaded scene alive.</summary>
     public void Release()
     {
         A = null!;
