@@ -35,7 +35,7 @@ public sealed class NpcBehaviourTests
         rig.Hit(npc, 30f);
         var state = npc.state;
         var other = new SceneObject("Other");
-        npc.OnHit(new Kestrel.Packages.HitInfo(Vector3.Zero, Vector3.UnitY, 20f, other, npc.GameObject));
+        npc.OnHit(new HitReport(Vector3.Zero, Vector3.UnitY, 20f, other, npc.GameObject, 0, 0f));
 
         Assert.Equal(150f, npc.currentHealth);
         Assert.Same(other.Transform, npc.currentTarget);

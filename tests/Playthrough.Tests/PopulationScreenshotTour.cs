@@ -45,7 +45,7 @@ public sealed class PopulationScreenshotTour
 
         // Shots into the crowd: the first three turn on the player, the rest run.
         var around = walkers.Where(n => Vector3.Distance(n.Transform.Position, player.Transform.Position) < 40f).ToList();
-        foreach (var n in around) n.OnHit(new HitInfo(n.Transform.Position, Vector3.UnitY, 10f, player, n.GameObject));
+        foreach (var n in around) n.OnHit(new HitReport(n.Transform.Position, Vector3.UnitY, 10f, player, n.GameObject, 0, 0f));
         rt.RunFor(1.5f, Dt);
         var tps = GameManager.instance.cameraHandlerGamePlay!.tps_Camera!;
         tps.Enabled = false;
@@ -75,7 +75,7 @@ public sealed class PopulationScreenshotTour
         Shot("fist-fight-2");
 
         // A killing brings police officers on foot, guns out.
-        fighter.OnHit(new HitInfo(fighter.Transform.Position, Vector3.UnitY, 500f, player, fighter.GameObject));
+        fighter.OnHit(new HitReport(fighter.Transform.Position, Vector3.UnitY, 500f, player, fighter.GameObject, 0, 0f));
         Assert.Equal(1, handler.PoliceCount);
         rt.RunFor(2.5f, Dt);
         var officer = handler.activePoliceAI[0].Transform.Position;

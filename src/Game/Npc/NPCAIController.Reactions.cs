@@ -1,4 +1,3 @@
-using Kestrel.Packages;
 using KestrelCity.Engine.Navigation;
 using KestrelCity.Engine.Physics;
 
@@ -8,7 +7,7 @@ public partial class NPCAIController
     public const float FleeReach = 50f, CalmDistance = 30f, DespawnDelay = 3f;
 
     /// <summary>A hit from a gun, projectile or melee weapon: costs health, makes the attacker the target and, unless already alarmed, asks how to react.</summary>
-    public void OnHit(HitInfo hit)
+    public void OnHit(HitReport hit)
     {
         var attacker = hit.attacker ?? EventManager.DoFireGetActivePlayer();
         if (attacker != null) currentTarget = attacker.Transform;
@@ -18,7 +17,7 @@ public partial class NPCAIController
     }
 
     /// <summary>A hit of <paramref name="amount"/> from the active player (bullets and fists that carry no report).</summary>
-    public void OnHit(float amount) => OnHit(new HitInfo(Transform.Position, Vector3.UnitY, amount, null, GameObject));
+    public void OnHit(float amount) => OnHit(new HitReport(Transform.Position, Vector3.UnitY, amount, null, GameObject, 0, 0f));
 
     private void ChangeBehaviour()
     {
@@ -69,7 +68,7 @@ public partial class NPCAIController
     }
 
     /// <summary>A dance hit (the grenade's blast): dances for <see cref="danceTime"/> seconds with all else paused.</summary>
-    public void Dance(HitInfo hit)
+    public void Dance(HitReport hit)
     {
         if (isDancing) return;
         isDancing = true;
