@@ -74,6 +74,19 @@ public sealed class PopulationScreenshotTour
         cam.SetPositionAndRotation(side, Quat.LookRotation(Vector3.Normalize(mid - side)));
         Shot("fist-fight-2");
 
+        // A gunman: tracer and muzzle flash the frame he fires.
+        NPCAIController? gunman = null;
+        for (int i = 0; i < 200 && gunman == null; i++) gunman = handler.CreateCivilian();
+        gunman!.Transform.SetPositionAndRotation(player.Transform.Position + player.Transform.Right * 7f, Quat.LookRotation(-player.Transform.Right));
+        gunman.SetAttackProp(1f, 1, true, 15f);
+        gunman.SetAggresive(true);
+        for (int i = 0; i < 240 && !(gunman.flash!.ActiveSelf && i > 30); i++) rt.Step(Dt);
+        var gunMid = (player.Transform.Position + gunman.Transform.Position) * 0.5f + new Vector3(0f, 1.3f, 0f);
+        var gunEye = gunMid - player.Transform.Forward * 6f + new Vector3(0f, 0.8f, 0f);
+        cam.SetPositionAndRotation(gunEye, Quat.LookRotation(Vector3.Normalize(gunMid - gunEye)));
+        Shot("gunman");
+        gunman.Despawn();
+
         // A killing brings police officers on foot, guns out.
         fighter.OnHit(new HitReport(fighter.Transform.Position, Vector3.UnitY, 500f, player, fighter.GameObject, 0, 0f));
         Assert.Equal(1, handler.PoliceCount);

@@ -7,7 +7,7 @@ public partial class NPCAIController
 {
     public const string PlayerTag = "Player";
     public const float SightRange = 100f, EyeHeight = 1f, MuzzleHeight = 1.3f;
-    public const float MeleeReach = 4f, MeleeDamage = 150f;
+    public const float MeleeReach = 4f, MeleeDamage = 150f, MuzzleSlack = 0.8f;
 
     private readonly Collider[] nearby = new Collider[16];
     private readonly RaycastHit[] rayHits = new RaycastHit[8];
@@ -124,7 +124,15 @@ public partial class NPCAIController
         if (FirstHit(origin, forward, SightRange, out var hit)) end = hit.Point;
         GameManager.instance?.ReducePlayerHealth(damage, false);
         if (voice != null && shotSound != null) voice.PlayOneShot(shotSound);
-        Tracer(muzzleFlash != null ? muzzleFlash.Transform.Position : origin, end);
+        if (flash != null)
+        {
+            Show(flash, true);
+            flashTimer = FlashTime;
+        }
+        // Until the arm is up (the first shot comes before the aim pose), the tracer starts where the shot does.
+        var start = muzzleFlash != null ? muzzleFlash.Transform.Position : origin;
+        if (Vector3.DistanceSquared(start, origin) > MuzzleSlack * MuzzleSlack) start = origin;
+        Tracer(start, end);
     }
 
     /// <summary>The melee swing's damage window: 150 to the player per "Player" collider within 4 units.</summary>

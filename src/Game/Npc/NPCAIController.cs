@@ -67,6 +67,11 @@ public partial class NPCAIController : Behaviour
     public AudioSource? voice;
     public AudioClip? shotSound, hitSound, screamSound;
 
+    /// <summary>The flash at the gun's muzzle, shown for <see cref="FlashTime"/> seconds after each shot.</summary>
+    public SceneObject? flash;
+    public const float FlashTime = 0.06f;
+    private float flashTimer;
+
     // Out of its pool since the last InitEnemy; a second return would count it twice.
     [RuntimeState] private bool placed;
     private TweenHandle? despawnCall;
@@ -84,6 +89,11 @@ public partial class NPCAIController : Behaviour
 
     protected override void Update()
     {
+        if (flashTimer > 0f)
+        {
+            flashTimer -= Time.DeltaTime;
+            if (flashTimer <= 0f) Show(flash, false);
+        }
         if (isDead) return;
         if (isDancing)
         {
