@@ -147,7 +147,9 @@ public sealed class NpcBehaviourTests
         var npc = Facing(rig, 5f);
         var pool = rig.Handler.nPCAIControllerPool[0];
         int free = pool.FreeCount;
-        rig.Hit(npc, 250f);
+        rig.Hit(npc, 10f);
+        npc.SetAttackProp(1f, 1, true, 15f);
+        rig.Hit(npc, 240f);
         Assert.True(npc.isDead);
         Assert.True(npc.collider!.IsTrigger);
         var at = npc.Transform.Position;
@@ -169,5 +171,9 @@ public sealed class NpcBehaviourTests
         Assert.Equal(npc.maxHealth, npc.currentHealth);
         Assert.False(npc.collider.IsTrigger);
         Assert.Equal(NPC_CurrentState.MOVING_ON_NAVMESH, npc.state);
+        Assert.False(npc.isAggressive || npc.rangedWeapon || npc.isShooting);
+        Assert.Equal((0, null), (npc.weaponId, npc.currentTarget));
+        rig.Hit(npc);
+        Assert.Equal(NPC_CurrentState.ATTACK, npc.state);
     }
 }

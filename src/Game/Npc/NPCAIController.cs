@@ -132,7 +132,7 @@ public partial class NPCAIController : Behaviour
         anim.SetInteger("weaponID", weaponId);
     }
 
-    /// <summary>Placed by the population in state <paramref name="stateToInt"/>: full health, weapons hidden, alive.</summary>
+    /// <summary>Placed by the population in state <paramref name="stateToInt"/>: full health, unarmed and calm, alive.</summary>
     public void InitEnemy(int stateToInt, int poolIndex, CivilianNPCHandler handler)
     {
         CancelDespawnCall();
@@ -154,7 +154,14 @@ public partial class NPCAIController : Behaviour
             agent.isStopped = false;
             agent.updateRotation = true;
         }
+        // A new life starts calm and unarmed: a pedestrian that fought in its last one would walk in a fighting
+        // stance and shrug off the next hit.
         isShooting = false;
+        isAggressive = false;
+        currentTarget = null;
+        currColling = 0f;
+        weaponId = 0;
+        rangedWeapon = false;
         anim?.ResetTrigger("dance");
         anim?.ResetTrigger("dead");
     }
