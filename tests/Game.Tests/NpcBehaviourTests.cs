@@ -28,6 +28,19 @@ public sealed class NpcBehaviourTests
     }
 
     [Fact]
+    public void A_shot_on_any_part_of_a_pedestrian_reaches_it_and_one_on_anything_else_reaches_nobody()
+    {
+        using var rig = new NpcRig();
+        var npc = Facing(rig, 3f);
+        var arm = new SceneObject("Arm", npc.Transform);
+        Assert.True(NPCAIController.HitOn(arm, 30f, rig.Player));
+        Assert.Equal(170f, npc.currentHealth);
+        Assert.Same(rig.Player.Transform, npc.currentTarget);
+        Assert.False(NPCAIController.HitOn(rig.Player, 30f));
+        Assert.False(NPCAIController.HitOn(null, 30f));
+    }
+
+    [Fact]
     public void A_hit_on_an_alarmed_pedestrian_costs_health_and_retargets_without_asking_again()
     {
         using var rig = new NpcRig();

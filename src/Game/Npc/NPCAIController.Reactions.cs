@@ -19,6 +19,18 @@ public partial class NPCAIController
     /// <summary>A hit of <paramref name="amount"/> from the active player (bullets and fists that carry no report).</summary>
     public void OnHit(float amount) => OnHit(new HitReport(Transform.Position, Vector3.UnitY, amount, null, GameObject, 0, 0f));
 
+    /// <summary>
+    /// For the player's shots and blows: hurts the pedestrian that <paramref name="struck"/> belongs to (the object
+    /// or one of its parents) by <paramref name="amount"/>; false when it is nobody's.
+    /// </summary>
+    public static bool HitOn(SceneObject? struck, float amount, SceneObject? attacker = null)
+    {
+        var npc = struck != null ? struck.GetComponentInParent<NPCAIController>() : null;
+        if (npc == null || !npc.IsPlaced) return false;
+        npc.OnHit(new HitReport(npc.Transform.Position, Vector3.UnitY, amount, attacker, npc.GameObject, 0, 0f));
+        return true;
+    }
+
     private void ChangeBehaviour()
     {
         var answer = hander != null ? hander.ChangeBehaviour(this) : NPC_CurrentState.FLEE;
