@@ -19,6 +19,7 @@ public static class AirPlaces
         var hud = AirHud.Build(gameUi.Transform, gm);
         gameUi.helicopterPanel = hud.HelicopterPanel;
         gm.heliShootingBtn = hud.HeliShooting;
+        AirReport.TankPrompt = hud.TankPrompt;
         if (cameras.helicopterCamera is { } heliCam)
         {
             heliCam.distance = 15f;
@@ -52,7 +53,7 @@ public static class AirPlaces
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Center = new Vector3(0f, 1f, 0f);
-        trigger.Size = new Vector3(2.2f, 2f, 2.2f);
+        trigger.Size = new Vector3(3f, 2.4f, 3f);
         var model = ModelKit.Prop(root.Transform, PropKind.JetpackPickup);
         model.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         model.Transform.LocalScale = new Vector3(1.4f);
