@@ -89,6 +89,8 @@ public sealed class WindowHost
             }
         }
         RL.SetExitKey(KeyboardKey.Null);
+        int monitor = RL.GetCurrentMonitor();
+        runtime.GetSystem<DisplaySettings>().SetMonitorSize(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
         var renderer = new RaylibRenderer { Instancing = Options.Instancing };
         Renderer = renderer;
         try

@@ -17,9 +17,11 @@ internal static class BenchReport
         Section(SystemBenchRows.Physics());
         Section(SystemBenchRows.Navigation());
         Section(GamePlayBench.RunHeadless());
+        Section(GamePlayBench.RunHeadless(populated: true));
         Section(WindowBench.Rendering());
         Section(CrowdBench.Run());
         Section(WindowBench.GamePlay());
+        Section(WindowBench.GamePlay(populated: true));
         return 0;
     }
 

@@ -20,8 +20,9 @@ internal static class WindowBench
         foreach (var row in RenderBench.Rows(result)) yield return row;
     }
 
-    public static IEnumerable<(string, double, string)> GamePlay()
+    public static IEnumerable<(string, double, string)> GamePlay(bool populated = false)
     {
+        string what = populated ? "GamePlay roaming with pedestrians, window" : "GamePlay roaming, window";
         if (!HasDisplay)
         {
             Console.WriteLine("(window rows skipped: no display; run under xvfb-run for them)");
@@ -33,6 +34,7 @@ internal static class WindowBench
         using (var rt = new Runtime(new RuntimeOptions { Seed = 1, Headless = false, DataDirectory = Path.Combine(Path.GetTempPath(), "kestrel-bench-" + Guid.NewGuid().ToString("N")) }))
         {
             GamePlayBench.Prepare(rt);
+            if (populated) GamePlayBench.Populate(rt);
             var host = new WindowHost(rt, new WindowHostOptions { MaxFrames = Warmup + Measured, FixedDeltaTime = GamePlayBench.FrameTime, Uncapped = true });
             host.FrameEnded += h =>
             {
@@ -46,11 +48,11 @@ internal static class WindowBench
             if (!host.Run()) yield break;
         }
         EventManager.ClearAllHandlers();
-        yield return ("GamePlay roaming, window: simulation median", Percentile(sim, 0.5), "ms/frame");
-        yield return ("GamePlay roaming, window: drawing median", Percentile(draw, 0.5), "ms/frame");
-        yield return ("GamePlay roaming, window: drawing p95", Percentile(draw, 0.95), "ms/frame");
-        yield return ("GamePlay roaming, window: draw calls", drawCalls, "calls");
-        yield return ("GamePlay roaming, window: triangles", triangles, "triangles");
+        yield return ($"{what}: simulation median", Percentile(sim, 0.5), "ms/frame");
+        yield return ($"{what}: drawing median", Percentile(draw, 0.5), "ms/frame");
+        yield return ($"{what}: drawing p95", Percentile(draw, 0.95), "ms/frame");
+        yield return ($"{what}: draw calls", drawCalls, "calls");
+        yield return ($"{what}: triangles", triangles, "triangles");
     }
 
     private static double Percentile(List<double> values, double p)

@@ -13,6 +13,7 @@ namespace KestrelCity.Content.Controls;
 /// | Mouse X, Mouse Y, CnMouse X, CnMouse Y | mouse movement                | right stick                    |
 /// | Camera X, Camera Y                     | mouse movement                | right stick                    |
 /// | btn_Scissor (steering)                 | A / D                         | left stick x                   |
+/// | Pedals (driving)                      | —                             | right trigger + / left trigger − |
 /// | Up/Down (jetpack, helicopter)          | Space up, Left Ctrl down (exactly 1/0/-1) | right bumper up, left down |
 /// | Fire1, FireBullet                      | left mouse button             | right trigger                  |
 /// | Fire2                                  | right mouse button            | left trigger                   |
@@ -74,6 +75,7 @@ public static class DefaultBindings
         map.Axis("Camera X").Mouse(MouseAxis.X, SwipeMouseSensitivity).Gamepad(GamepadAxis.RightX, scale: SwipeStickScale, look: true);
         map.Axis("Camera Y").Mouse(MouseAxis.Y, SwipeMouseSensitivity).Gamepad(GamepadAxis.RightY, scale: SwipeStickScale, look: true);
         map.Axis("btn_Scissor").Keys(Key.D, Key.A).Gamepad(GamepadAxis.LeftX);
+        map.Axis(DriverInput.PedalsAxis).Gamepad(GamepadAxis.RightTrigger, deadZone: 0.05f).Gamepad(GamepadAxis.LeftTrigger, deadZone: 0.05f, invert: true);
         map.Axis("Up/Down").Keys(Key.Space, Key.LeftControl).GamepadButtons(GamepadButton.RightBumper, GamepadButton.LeftBumper).Raw();
 
         map.Button("Fire1").MouseButtons(0).GamepadButtons(GamepadButton.RightTrigger);

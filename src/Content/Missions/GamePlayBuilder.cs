@@ -40,6 +40,7 @@ public static class GamePlayBuilder
         gm.uiManRef = ui;
 
         var camera = GameplayCamera(cameras, spawn);
+        Npc.PopulationBuilder.Build(gm.civilianNPCHandler, camera, city);
         players.camera = cameras.tps_Camera;
         players.maleCharacter = PlayerTemplates.Build(male: true);
         players.femaleCharacter = PlayerTemplates.Build(male: false);
@@ -66,12 +67,14 @@ public static class GamePlayBuilder
         gm.enemyWayPointsLevel1 = new SceneObject("enemyWayPointsLevel1").Transform;
         for (int i = 0; i < 4; i++)
             LevelKit.Empty(gm.enemyWayPointsLevel1, "Point" + i, LevelBuilder.Sites[i] + new Vector3(0f, 0f, 8f), true);
+        Enemies.EnemyPlacement.Build(gm);
 
         intro.Canvas = hudObject;
         intro.CanvasForStartInstruction = startCanvas;
         intro.aiController = new SceneObject("AITraffic");
         intro.aiController.SetActive(false);
         IntroStaging.Build(intro, spawn);
+        intro._vehicleForDisable = [.. intro._vehicleForDisable, .. Vehicles.DrivingContent.Build(city, hudObject.Transform)];
         _ = camera;
         return gm;
     }

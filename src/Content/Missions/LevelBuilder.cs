@@ -141,6 +141,7 @@ public static class LevelBuilder
         var van = ModelKit.Vehicle(null, VehicleModel.Van, Color.FromHex("#f1faee"));
         van.Name = "PoliceVan";
         van.Transform.Position = site + new Vector3(10f, 0f, 10f);
+        Vehicles.VehicleRigs.Car(van, VehicleModel.Van, VehicleStatus.EmptyOff);
         van.SetActive(false);
         return van;
     }

@@ -73,7 +73,11 @@ public partial class GameManager : Behaviour
         EventManager.DoFireStartInitialCutSceneEvent();
     }
 
-    protected override void OnDestroy() => DeInit();
+    protected override void OnDestroy()
+    {
+        DeInit();
+        ReleaseInstance(ref instance);
+    }
 
     public void Init()
     {

@@ -64,6 +64,8 @@ public partial class UIManager : Behaviour
         instance = this;
     }
 
+    protected override void OnDestroy() => ReleaseInstance(ref instance);
+
     protected override void Start()
     {
         ShowCash();

@@ -2,4 +2,6 @@
 public partial class PlayerController : Behaviour
 {
     public static PlayerController? instance;
+
+    protected override void OnDestroy() => ReleaseInstance(ref instance);
 }

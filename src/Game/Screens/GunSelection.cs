@@ -34,6 +34,8 @@ public class GunSelection : Behaviour
         HandOverGuns();
     }
 
+    protected override void OnDestroy() => ReleaseInstance(ref instance);
+
     /// <summary>Adds weapon 1…5 to the run's weapon holder for every owned shop gun, each once.</summary>
     public static void HandOverGuns()
     {

@@ -28,6 +28,8 @@ public class MainMenu : Behaviour
         Platform.KeepScreenAwake = true;
     }
 
+    protected override void OnDestroy() => ReleaseInstance(ref instance);
+
     protected override void FixedUpdate() => SceneLoading.Fill(asyncLevelLoad, LoadingFiller);
 
     public void PlayButton()

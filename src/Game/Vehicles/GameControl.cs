@@ -1,8 +1,118 @@
-/// <summary>The driving controls: takes the player into and out of cars and motorbikes.</summary>
+
+/// <summary>
+/// The driving controls: the on-screen pedals and buttons, the get-in and get-out requests, and handing the
+/// mission manager's active player over to the vehicle the player drives (and back).
+/// </summary>
 public class GameControl : Behaviour
 {
     public static GameControl? manager;
 
-    /// <summary>Takes the player out of the car or bike he drives.</summary>
-    public void GetOutVehicle() { }
+    public static float accelFwd, accelBack, steerAmount;
+    public static bool shift, brake, driving, jump;
+
+    public ControlMode controlMode = ControlMode.simple;
+    public SceneObject? getInVehicle;
+    public SceneObject? getInVehicle1;
+    public SceneObject? BikeShootingBtn;
+    public SceneObject? heliShootingBtn;
+
+    [RuntimeState] public VehicleCamera? vehicleCamera;
+    /// <summary>Seconds until the next get-in or get-out request is accepted (touch mode).</summary>
+    [RuntimeState] public float drivingTimer;
+    /// <summary>A mission asked for the player to leave the vehicle.</summary>
+    [RuntimeState] public bool exitRequested;
+
+    protected override void Awake()
+    {
+        manager = this;
+        driving = false;
+    }
+
+    protected override void OnDestroy() => ReleaseInstance(ref manager);
+
+    protected override void Start() => vehicleCamera = GameManager.instance?.cameraHandlerGamePlay?.vehicle_Camera;
+
+    protected override void Update()
+    {
+        drivingTimer = Mathf.MoveTowards(drivingTimer, 0f, Time.DeltaTime);
+        if (Input.GetKeyDown(Key.W)) accelFwd = 1f;
+        if (Input.GetKeyUp(Key.W)) accelFwd = 0f;
+        if (Input.GetKeyDown(Key.S)) accelBack = -1f;
+        if (Input.GetKeyUp(Key.S)) accelBack = 0f;
+        if (Input.GetKeyDown(Key.D)) steerAmount = 1f;
+        if (Input.GetKeyUp(Key.D)) steerAmount = 0f;
+        if (Input.GetKeyDown(Key.A)) steerAmount = -1f;
+        if (Input.GetKeyUp(Key.A)) steerAmount = 0f;
+    }
+
+    public void VehicleAccelForward(float v) => accelFwd = v;
+    public void VehicleAccelBack(float v) => accelBack = v;
+    public void VehicleSteer(float v) => steerAmount = v;
+    public void VehicleHandBrake(bool b) => brake = b;
+    public void VehicleShift(bool b) => shift = b;
+    public void Jumping() => jump = true;
+    public void Kick() { }
+    public void Punch() { }
+
+    /// <summary>The get-in button.</summary>
+    public void GetInVehicle()
+    {
+        if (drivingTimer == 0f)
+        {
+            driving = true;
+            drivingTimer = 3f;
+        }
+        Invoke(nameof(GetPlayerVehicle), 2f);
+    }
+
+    /// <summary>Makes the vehicle the player just took the mission manager's active player, with its own zone receiver.</summary>
+    public void GetPlayerVehicle()
+    {
+        var gm = GameManager.instance;
+        var active = gm?.activePlayer;
+        if (active != null && active.GetComponent<DriveVehicle>() is { m_AIVehicle: { } vehicle }) HandOver(vehicle.GameObject);
+    }
+
+    /// <summary>The get-out button; missions call it to take the player out of the vehicle.</summary>
+    public void GetOutVehicle()
+    {
+        exitRequested = true;
+        if (drivingTimer == 0f)
+        {
+            driving = false;
+            drivingTimer = 3f;
+        }
+    }
+
+    /// <summary>The camera button: the next of the vehicle camera's views.</summary>
+    public void CameraSwitch()
+    {
+        var cam = vehicleCamera ?? GameManager.instance?.cameraHandlerGamePlay?.vehicle_Camera;
+        cam?.NextView();
+    }
+
+    /// <summary>The player has started to climb out: a pending mission request is used up.</summary>
+    public void PlayerLeftVehicle() => exitRequested = false;
+
+    /// <summary>The vehicle becomes the mission manager's active player: zones, weapons, the mini-map and the camera follow it.</summary>
+    public static void HandOver(SceneObject vehicle)
+    {
+        if (vehicle.GetComponent<TagDetector>() == null) vehicle.AddComponent<TagDetector>();
+        SetActivePlayer(vehicle);
+    }
+
+    /// <summary>The character is the active player again; the vehicle's zone receiver goes.</summary>
+    public static void GiveBack(SceneObject character, SceneObject? vehicle)
+    {
+        if (vehicle != null && vehicle.GetComponent<TagDetector>() is { } td) SceneObject.Destroy(td);
+        SetActivePlayer(character);
+    }
+
+    private static void SetActivePlayer(SceneObject o)
+    {
+        var gm = GameManager.instance;
+        if (gm == null) return;
+        gm.activePlayer = o;
+        if (gm.miniMapCanvas != null) gm.miniMapCanvas.target = o.Transform;
+    }
 }

@@ -1,6 +1,6 @@
 /// <summary>
-/// A camera that eases to a point behind and above its target and looks at it. The vehicle camera starts as this
-/// simple follow.
+/// A camera that eases to a point behind and above its target and looks at it. The vehicle, helicopter and
+/// jetpack cameras build on it.
 /// </summary>
 public abstract class SmoothFollowCamera : Behaviour
 {
@@ -24,7 +24,3 @@ public abstract class SmoothFollowCamera : Behaviour
     }
 }
 
-/// <summary>The camera behind a driven car or bike.</summary>
-public class VehicleCamera : SmoothFollowCamera
-{
-}

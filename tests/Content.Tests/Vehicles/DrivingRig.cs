@@ -1,0 +1,69 @@
+using KestrelCity.Content.Controls;
+using KestrelCity.Content.Models;
+using KestrelCity.Content.Vehicles;
+using KestrelCity.Engine.Controls;
+using KestrelCity.Engine.Physics;
+
+namespace KestrelCity.Content.Tests.Vehicles;
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class DrivingCollection
+{
+    public const string Name = "Driving";
+}
+
+/// <summary>
+/// A flat street with the game's controls fed by a scripted keyboard, and the city's cars and bikes built on
+/// it. Frames are 1/50 s, one physics step each.
+/// </summary>
+internal sealed class DrivingRig : IDisposable
+{
+    public const float Dt = 0.02f;
+
+    public DrivingRig(float groundSize = 3000f, string groundTag = "street")
+    {
+        Runtime = new Runtime(new RuntimeOptions { Seed = 5 });
+        Keys = new ScriptedInputDevice();
+        var input = Runtime.GetSystem<InputSystem>();
+        input.Device = Keys;
+        DefaultBindings.Apply(input.Map);
+        GameControl.manager = null;
+        var ground = new SceneObject("Street") { Tag = groundTag };
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(groundSize, 1f, groundSize);
+    }
+
+    public Runtime Runtime { get; }
+
+    public ScriptedInputDevice Keys { get; }
+
+    /// <summary>A car of the city on the street, facing +z; the player drives it unless told otherwise.</summary>
+    public VehicleControl Car(VehicleModel model = VehicleModel.Sedan, VehicleStatus status = VehicleStatus.Player, Vector3? at = null, float yaw = 0f)
+    {
+        var root = VehicleRigs.ParkedCar(model, Color.White, at ?? Vector3.Zero, yaw, status);
+        root.SetActive(true);
+        return root.GetComponent<VehicleControl>()!;
+    }
+
+    public void Hold(Key key, bool down = true) => Keys.SetKey(key, down);
+
+    public void Seconds(float s) => Runtime.Run((int)MathF.Round(s / Dt), Dt);
+
+    /// <summary>Steps until <paramref name="done"/> holds or <paramref name="limit"/> seconds pass; returns the seconds taken.</summary>
+    public float Until(Func<bool> done, float limit)
+    {
+        float t = 0f;
+        while (!done() && t < limit)
+        {
+            Runtime.Step(Dt);
+            t += Dt;
+        }
+        return t;
+    }
+
+    public void Dispose()
+    {
+        GameControl.manager = null;
+        Runtime.Dispose();
+    }
+}
