@@ -8,7 +8,6 @@ internal static class WindowRun
 {
     public static void Run(Runtime rt, AppOptions options)
     {
-        if (options.Script is not null) Log.Warning("--script drives headless runs only; the window reads the real devices");
         var (width, height) = StartSize();
         var host = new WindowHost(rt, new WindowHostOptions
         {
@@ -17,7 +16,7 @@ internal static class WindowRun
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
             FixedDeltaTime = options.FrameTime,
-        }, new RaylibInputDevice(), new RaylibAudioOutput());
+        }, options.Script is null ? new RaylibInputDevice() : new ScriptedInputModule(options.Script), new RaylibAudioOutput());
         if (!host.Run())
         {
             Log.Warning("no window could be opened; running headless instead");

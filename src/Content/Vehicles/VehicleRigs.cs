@@ -117,7 +117,7 @@ public static class VehicleRigs
     internal static HitGround[] Surfaces() =>
     [
         new HitGround { tag = "street", grounded = false, brakeSound = TyreSounds.SquealLoop, brakeColor = new Color(0.85f, 0.85f, 0.85f, 0.55f) },
-        new HitGround { tag = "Ground", grounded = true, brakeSound = TyreSounds.SquealLoop, groundSound = TyreSounds.GravelLoop, brakeColor = new Color(0.55f, 0.45f, 0.33f, 0.5f) },
+        new HitGround { tag = "Ground", grounded = false, brakeSound = TyreSounds.SquealLoop, groundSound = TyreSounds.GravelLoop, brakeColor = new Color(0.55f, 0.45f, 0.33f, 0.5f) },
     ];
 
     /// <summary>A door hangs from a hinge whose local z points up, so turning it towards (0, 0, 45) swings it open outwards.</summary>

@@ -17,9 +17,9 @@ public partial class DriveVehicle
         switch (playerCarStatus)
         {
             case PlayerCarStatus.Idle:
+                ComponentsStatus(false);
                 Transform.SetParent(sitPoint, true);
                 VehicleCameraOn(carComponents.cameraViewSetting, carComponents.Transform.Root);
-                ComponentsStatus(false);
                 PinTo(handleTrigger);
                 RestartStep(CarState);
                 SetFloat("CarStatus", 1f);
