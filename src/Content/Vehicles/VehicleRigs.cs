@@ -84,6 +84,9 @@ public static class VehicleRigs
             cameraViews = [SceneObject.Create("HoodView", root.Transform, new Vector3(0f, s.Belt + 0.45f, s.CabinFront + 0.2f)).Transform],
         };
         root.AddComponent<Blast>();
+        var health = root.AddComponent<TrafficCarHealth>();
+        health.destroyVehicle = vc;
+        health.container = WreckTemplates.For(model);
         root.SetActive(wasActive);
         return vc;
     }
@@ -161,7 +164,7 @@ public static class VehicleRigs
             var o = SceneObject.Create(name, root.Transform, new Vector3(x, s.Belt - 0.16f, -s.Length * 0.5f - 0.1f));
             var l = o.AddComponent<Light>();
             l.Color = c;
-            l.Range = 4f;
+            l.Range = 1.8f;
             l.Intensity = 0f;
             l.Enabled = false;
             return l;

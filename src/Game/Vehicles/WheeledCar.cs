@@ -100,7 +100,11 @@ public abstract partial class WheeledCar : Behaviour
             SetWheelComponent(w.backLeft, 0f, w.backWheelDrive),
         ];
         if (carSetting.carSteer != null) steerCurAngle = carSetting.carSteer.LocalEulerAngles;
-        foreach (var wheel in wheels) ConfigureCollider(wheel.collider!);
+        foreach (var wheel in wheels)
+        {
+            ConfigureCollider(wheel.collider!);
+            Skidmarks.Attach(wheel.collider!);
+        }
     }
 
     private WheelComponent SetWheelComponent(Transform mesh, float maxSteer, bool drive)
