@@ -67,6 +67,8 @@ public static class VehicleRigs
         set.springs = 35000f;
         set.dampers = 3500f;
         set.brakePower = 3000f;
+        set.steerAssistGrip = 1.1f;
+        set.LimitBackwardSpeed = 30f;
         set.hitGround = Surfaces();
         vc.carParticles.brakeParticlePerfab = WheelEffect.Value;
         vc.carSounds = Sounds(root);

@@ -20,7 +20,7 @@ internal sealed class DrivingRig : IDisposable
 {
     public const float Dt = 0.02f;
 
-    public DrivingRig(float groundSize = 3000f, string groundTag = "street")
+    public DrivingRig(float groundSize = 8000f, string groundTag = "street")
     {
         Runtime = new Runtime(new RuntimeOptions { Seed = 5 });
         Keys = new ScriptedInputDevice();
