@@ -45,7 +45,7 @@ public partial class DriveVehicle
                     TakeTheWheel();
                 }
                 PinTo(sitPoint);
-                if (t >= 1f && ConsumeRequest(exit: true)) LeaveSeat("BikeStatus", 3f, BikeState);
+                if (ConsumeRequest(exit: true, ready: t >= 1f)) LeaveSeat("BikeStatus", 3f, BikeState);
                 break;
             case PlayerBikeStatus.GettingOff:
                 VehicleCameraOff();

@@ -54,7 +54,7 @@ public partial class DriveVehicle
                     TakeTheWheel();
                 }
                 PinTo(sitPoint);
-                if (t >= 1f && ConsumeRequest(exit: true)) LeaveSeat("CarStatus", 5f, CarState);
+                if (ConsumeRequest(exit: true, ready: t >= 1f)) LeaveSeat("CarStatus", 5f, CarState);
                 break;
             case PlayerCarStatus.OutCar:
                 if (t >= 1f) Advance(6f);
