@@ -118,9 +118,9 @@ public static class HudBuilder
     private static SceneObject KeyHints(Transform root)
     {
         // Light text on a dark strip, so the line reads over pale pavements and sky alike.
-        var strip = UiKit.Panel(root, "KeyHints", Bottom, new Vector2(0f, -8f), new Vector2(600f, 30f), Theme.Night.WithAlpha(0.72f), 15f);
-        UiKit.Label(strip.Transform, "Text", "WASD move   Shift run   Space jump   Mouse look   T answer phone   Esc pause",
-            UiKit.Center, Vector2.Zero, new Vector2(590f, 26f), 16f, color: Theme.TextMain);
+        var strip = UiKit.Panel(root, "KeyHints", Bottom, new Vector2(0f, -8f), new Vector2(820f, 30f), Theme.Night.WithAlpha(0.72f), 15f);
+        UiKit.Label(strip.Transform, "Text", "WASD move   Shift run   Space jump   Right mouse aim   Left mouse fire   V punch   B kick   F car   T phone   Esc pause",
+            UiKit.Center, Vector2.Zero, new Vector2(810f, 26f), 15f, color: Theme.TextMain);
         return strip.GameObject;
     }
 }

@@ -101,14 +101,14 @@ public class VehicleSelection : Behaviour
 
     private void WriteCash()
     {
-        if (pointsTxt != null) pointsTxt.Value = CashText.Of(StoredSettings.GetInt(DailyBonus.CashKey, 0));
+        if (pointsTxt != null) pointsTxt.Value = CashText.Of(ShopCash.Read());
     }
 
     public void BuyVehicleViaPoints()
     {
         SceneLoading.Click(myAudio, clickSound);
         int price = ShownPrice();
-        int cash = StoredSettings.GetInt(DailyBonus.CashKey, 0);
+        int cash = ShopCash.Read();
         if (cash < price)
         {
             notEnoughPointsTxt?.SetActive(true);
