@@ -55,7 +55,7 @@ public static class TrafficBuilder
     }
 
     /// <summary>A drivable city car driven by the traffic AI, taken off the streets when far and unseen.</summary>
-    private static SceneObject TrafficCar(Transform kit, VehicleModel model, Color paint)
+    public static SceneObject TrafficCar(Transform kit, VehicleModel model, Color paint)
     {
         var root = ModelKit.Vehicle(kit, model, paint);
         root.Name = model + "Traffic";
