@@ -79,7 +79,7 @@ public class AIContoller : Behaviour
     /// <summary>Takes a car off the road into the pool (inactive) and lowers the count.</summary>
     public void ReturnCar(SceneObject car, int template)
     {
-        Release(car);
+        Release(car.GetComponent<AIVehicle>());
         if ((uint)template >= (uint)idle.Length) return;
         poolRoot ??= new SceneObject("TrafficPool", Transform).Transform;
         car.SetActive(false);
@@ -88,10 +88,10 @@ public class AIContoller : Behaviour
     }
 
     /// <summary>A car leaves the traffic for good (destroyed or wrecked): the count falls.</summary>
-    public void Release(SceneObject car)
+    public void Release(AIVehicle? car)
     {
-        var ai = car.GetComponent<AIVehicle>();
-        if (ai != null && !onRoad.Remove(ai)) return;
+        // A car whose driver was just blown up reads as null but is still on the list: compare references.
+        if (car is null || !onRoad.Remove(car)) return;
         currentVehicles = Math.Max(0, currentVehicles - 1);
     }
 }

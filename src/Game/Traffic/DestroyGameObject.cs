@@ -14,9 +14,15 @@ public class DestroyGameObject : Behaviour
 
     [Configured] private int template = -1;
 
+    private AIVehicle? driver;
+
     public void SetTemplate(int index) => template = index;
 
-    protected override void OnEnable() => InvokeRepeating(nameof(CheckDestroy), 2f, 3f);
+    protected override void OnEnable()
+    {
+        driver ??= (myRoot ?? GameObject).GetComponent<AIVehicle>();
+        InvokeRepeating(nameof(CheckDestroy), 2f, 3f);
+    }
 
     protected override void OnDisable() => CancelInvoke(nameof(CheckDestroy));
 
@@ -36,13 +42,13 @@ public class DestroyGameObject : Behaviour
             return;
         }
         if (human) manager.currentHumans = Math.Max(0, manager.currentHumans - 1);
-        if (vehicle) manager.Release(root);
+        if (vehicle) manager.Release(driver);
         Destroy(root);
     }
 
     // Blown up or wrecked: the car is gone for good, so the traffic may make another.
     protected override void OnDestroy()
     {
-        if (vehicle) AIContoller.manager?.Release(myRoot ?? GameObject);
+        if (vehicle) AIContoller.manager?.Release(driver);
     }
 }
