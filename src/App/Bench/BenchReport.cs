@@ -18,6 +18,7 @@ internal static class BenchReport
         Section(SystemBenchRows.Navigation());
         Section(GamePlayBench.RunHeadless());
         Section(GamePlayBench.RunHeadless(populated: true));
+        Section(CombatBench.RunHeadless());
         Section(WindowBench.Rendering());
         Section(CrowdBench.Run());
         Section(WindowBench.GamePlay());
