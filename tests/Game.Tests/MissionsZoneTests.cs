@@ -166,6 +166,29 @@ public sealed class MissionsZoneTests : IDisposable
         Assert.Contains("MiltaryBaceCamEntrance", TagDetector.ZoneTags);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_driven_car_touching_a_pedestrian_kills_him_even_slowly_and_a_bike_never_does(bool car, bool dies)
+    {
+        var npc = new SceneObject("Pedestrian");
+        npc.Transform.Position = new Vector3(300f, 0f, 3f);
+        npc.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 1.8f, 0.6f);
+        var ai = npc.AddComponent<NPCAIController>();
+        var vehicle = new SceneObject("Vehicle");
+        vehicle.Transform.Position = new Vector3(300f, 0f, 0f);
+        var body = vehicle.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        vehicle.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.5f, 4f);
+        if (car) vehicle.AddComponent<VehicleControl>();
+        else vehicle.AddComponent<BikeControl>();
+        vehicle.AddComponent<TagDetector>();
+        f.Frames(1);
+        body.Velocity = new Vector3(0f, 0f, 1f);
+        f.Seconds(1.5f);
+        Assert.Equal(dies, ai.isDead);
+    }
+
     private SceneObject Zone(string tag, Transform? parent)
     {
         var o = new SceneObject("Zone" + tag, parent) { Tag = tag };

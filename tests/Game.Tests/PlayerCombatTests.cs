@@ -107,6 +107,8 @@ public sealed class PlayerCombatTests : IDisposable
         { [2], ["Gun5"], [2, 4, 0] },
         { [], ["Gun2", "Gun6"], [1, 5, 0] },
         { [4, 4, 9], [], [4, 0] },
+        // The framework gun screen's own flag owns the smg.
+        { [1], ["fw:smg"], [1, 2, 0] },
     };
 
     [Theory]
@@ -115,7 +117,12 @@ public sealed class PlayerCombatTests : IDisposable
     {
         var keeper = new SceneObject("DataHolder").AddComponent<DataHolderScript>();
         keeper.weaonHolder.AddRange(holder);
-        foreach (var key in flags) StoredSettings.SetInt(key, 1);
+        rig.Player.ownedFlagKeys = ["", "", "gunOwned_smg", "", "", ""];
+        foreach (var key in flags)
+        {
+            if (key.StartsWith("fw:", StringComparison.Ordinal)) Kestrel.Database.DatabaseManager.SetBool("gunOwned_" + key[3..], true);
+            else StoredSettings.SetInt(key, 1);
+        }
         rig.Frames(2);
         rig.ToggleShootingMode();
         foreach (int want in expected)

@@ -52,6 +52,10 @@ public sealed class CombatScreenshotTour
         rt.RunFor(0.35f, Dt);
         Shot("shooting-minigun-fire");
         VirtualInput.SetButtonHeld("FireBullet", false);
+        VirtualInput.SetAxis("HorizontalJoystick", 1f);
+        rt.RunFor(0.6f, Dt);
+        Shot("shooting-strafe-right");
+        VirtualInput.SetAxis("HorizontalJoystick", 0f);
         rt.RunFor(0.5f, Dt);
 
         // A shot camera drawn over the gameplay camera, which keeps aiming.
