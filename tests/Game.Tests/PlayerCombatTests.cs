@@ -43,17 +43,20 @@ public sealed class PlayerCombatTests : IDisposable
     }
 
     [Theory]
-    [InlineData(12, 0)]
-    [InlineData(13, 1)]
-    [InlineData(14, 2)]
-    [InlineData(15, 3)]
-    public void A_shot_into_a_surface_plays_that_surface_s_effect_where_it_struck(int layer, int surface)
+    [InlineData(12, 0, "Untagged")]
+    [InlineData(13, 1, "Untagged")]
+    [InlineData(14, 2, "Untagged")]
+    [InlineData(15, 3, "Untagged")]
+    [InlineData(0, 3, "Untagged")]
+    [InlineData(0, 0, "Ground")]
+    [InlineData(9, -1, "Untagged")]
+    public void A_shot_into_a_surface_plays_that_surface_s_effect_where_it_struck(int layer, int surface, string tag)
     {
         rig.Player.ps_Dirt = Effect("Dirt");
         rig.Player.ps_Wood = Effect("Wood");
         rig.Player.ps_Metal = Effect("Metal");
         rig.Player.ps_Concrete = Effect("Concrete");
-        PlayerCombatRig.Target(layer, new Vector3(0f, 0f, 8f), size: new Vector3(3f, 4f, 1f));
+        PlayerCombatRig.Target(layer, new Vector3(0f, 0f, 8f), tag, new Vector3(3f, 4f, 1f));
         rig.Frames(2);
         rig.ToggleShootingMode();
         rig.HoldFire(true);
@@ -64,7 +67,7 @@ public sealed class PlayerCombatTests : IDisposable
             var effect = rig.Player.LastImpact(s);
             Assert.Equal(s == surface, effect != null && effect.IsPlaying);
         }
-        Assert.InRange(Vector3.Distance(rig.Player.LastImpact(surface)!.Transform.Position, rig.Player.lastShotPoint), 0f, 0.01f);
+        if (surface >= 0) Assert.InRange(Vector3.Distance(rig.Player.LastImpact(surface)!.Transform.Position, rig.Player.lastShotPoint), 0f, 0.01f);
         Assert.Equal(HitReceiver.None, rig.Player.lastHit.Receiver);
     }
 

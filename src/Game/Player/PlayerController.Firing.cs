@@ -139,7 +139,7 @@ public partial class PlayerController
         Tracer(point);
         if (!hasHit) return;
         var target = hit.Collider!.GameObject;
-        int surface = ShotDamage.Surface(target.Layer);
+        int surface = ShotDamage.Surface(target);
         if (surface >= 0)
         {
             impacts[surface]?.Play(point);
