@@ -42,6 +42,23 @@ public sealed class PlayerCombatTests : IDisposable
         Assert.Equal(expected != HitReceiver.None, rig.Player.hitMarker!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_hit_marker_confirms_a_kill_but_not_shots_into_the_body_afterwards()
+    {
+        var target = PlayerCombatRig.Target(16, new Vector3(0f, 0f, 12f), "Flesh", new Vector3(3f, 4f, 1f));
+        target.AddComponent<EnemyFireGroundedRobot>().enemyHealth = 5f;
+        rig.Seconds(0.5f);
+        rig.ToggleShootingMode();
+        rig.HoldFire(true);
+        rig.Frames(1);
+        Assert.True(target.GetComponent<EnemyFireGroundedRobot>()!.dead);
+        Assert.True(rig.Player.hitMarker!.ActiveSelf);
+        rig.Seconds(0.45f);
+        Assert.Equal(2, rig.Player.shotsFired);
+        Assert.Equal(HitReceiver.Robot, rig.Player.lastHit.Receiver);
+        Assert.False(rig.Player.hitMarker.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(12, 0, "Untagged")]
     [InlineData(13, 1, "Untagged")]

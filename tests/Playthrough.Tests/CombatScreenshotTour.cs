@@ -3,6 +3,7 @@ using Kestrel.Packages;
 using KestrelCity.Content;
 using KestrelCity.Engine.Controls;
 using KestrelCity.Engine.RaylibHost;
+using Object = KestrelCity.Engine.EngineObject;
 
 namespace KestrelCity.Playthrough.Tests;
 
@@ -87,6 +88,28 @@ public sealed class CombatScreenshotTour
         cam.Transform.Position = q + pc.Transform.Right * 2.6f + pc.Transform.Forward * 1.2f + Vector3.UnitY * 1.4f;
         cam.Transform.LookAt(q + Vector3.UnitY * 1.1f + pc.Transform.Forward * 0.4f);
         Shot("punch");
+        Object.Destroy(sparring);
+        cam.SetActive(false);
+
+        // A fight: the van guards of mission 3 are brought out and the player opens up on them.
+        var level = GameManager.instance.mainLevels!.GetChild(2);
+        var guards = level.Find("VanGuards")!;
+        level.GameObject.SetActive(true);
+        guards.GameObject.SetActive(true);
+        var toGuards = Vector3.Normalize(new Vector3(1f, 0f, 0.3f));
+        var stand = guards.Position - toGuards * 16f;
+        pc.Transform.Position = stand;
+        tps.yaw = Mathf.Atan2Deg(toGuards.X, toGuards.Z);
+        tps.pitch = 3f;
+        pc.ShowShootingMode();
+        pc.SelectWeapon(3);
+        rt.RunFor(1.5f, Dt);
+        VirtualInput.SetButtonHeld("FireBullet", true);
+        rt.RunFor(1.2f, Dt);
+        Shot("robot-fight");
+        rt.RunFor(2.5f, Dt);
+        Shot("robot-fight-later");
+        VirtualInput.SetButtonHeld("FireBullet", false);
         EventManager.ClearAllHandlers();
     }
 }

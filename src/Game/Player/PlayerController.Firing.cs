@@ -145,8 +145,9 @@ public partial class PlayerController
             impacts[surface]?.Play(point);
             return;
         }
+        bool standing = Standing(target);
         lastHit = ShotDamage.Bullet(bulletDamage).Deliver(target);
-        if (lastHit.Landed) ShowHitMarker();
+        if (lastHit.Landed && standing) ShowHitMarker();
     }
 
     private void RaycastBullet1()
@@ -154,8 +155,9 @@ public partial class PlayerController
         bool hasHit = AimRay(out var hit, out var point);
         shotsFired++;
         lastShotPoint = point;
+        bool standing = hasHit && Standing(hit.Collider!.GameObject);
         lastHit = hasHit ? ShotDamage.Bazooka.Deliver(hit.Collider!.GameObject) : default;
-        if (lastHit.Landed) ShowHitMarker();
+        if (lastHit.Landed && standing) ShowHitMarker();
         explosions?.Play(point);
     }
 
@@ -208,6 +210,15 @@ public partial class PlayerController
         line.lineRender.SetPosition(1, to);
         line.GameObject.SetActive(false);
         line.GameObject.SetActive(true);
+    }
+
+    // The hit marker confirms hits on the living only: a body on the ground takes bullets without one.
+    private static bool Standing(SceneObject target)
+    {
+        if (target.GetComponent<EnemyFireGroundedRobot>() is { } robot) return !robot.dead;
+        if (target.GetComponent<SpookyRunner>() is { } runner) return !runner.dead;
+        if (target.GetComponent<CiviliansAI>() is { } civilian) return !civilian.isDead;
+        return true;
     }
 
     private void ShowHitMarker()
