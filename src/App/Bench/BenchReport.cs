@@ -19,10 +19,14 @@ internal static class BenchReport
         Section(GamePlayBench.RunHeadless());
         Section(GamePlayBench.RunHeadless(populated: true));
         Section(CombatBench.RunHeadless());
+        Section(SceneReloadBench.Run());
+        Section(KestrelCity.Content.Enemies.EnemyBench.RunHeadless());
+        Section(Content.Scenes.ShootingRangeBench.RunHeadless());
         Section(WindowBench.Rendering());
         Section(CrowdBench.Run());
         Section(WindowBench.GamePlay());
         Section(WindowBench.GamePlay(populated: true));
+        Section(WindowBench.Robots());
         return 0;
     }
 
