@@ -179,7 +179,7 @@ public class TagDetector : Behaviour
         if (ai != null) ai.Enabled = awake;
         var agent = walker.GetComponent<NavMeshAgent>();
         if (agent != null) agent.Enabled = awake;
-        var animator = walker.GetComponent<Animator>();
+        var animator = walker.GetComponentInChildren<Animator>();
         if (animator != null && animator.HasController && animator.HasParameter("walk")) animator.SetBool("walk", awake);
     }
 }
