@@ -110,6 +110,37 @@ public sealed class CombatScreenshotTour
         rt.RunFor(2.5f, Dt);
         Shot("robot-fight-later");
         VirtualInput.SetButtonHeld("FireBullet", false);
+        pc.SelectWeapon(5);
+        // Aim at a standing robot (twice: the camera's place moves with its turn).
+        for (int pass = 0; pass < 2; pass++)
+        {
+            foreach (var robot in guards.GameObject.GetComponentsInChildren<EnemyFireGroundedRobot>())
+            {
+                if (robot.dead) continue;
+                var to = robot.Transform.Position + Vector3.UnitY * 1.2f - tps.Transform.Position;
+                tps.yaw = Mathf.Atan2Deg(to.X, to.Z);
+                tps.pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * Mathf.Rad2Deg;
+                break;
+            }
+            rt.RunFor(0.65f, Dt);
+        }
+        VirtualInput.SetButtonHeld("FireBullet", true);
+        int shots = pc.shotsFired;
+        rt.RunFor(0.4f, Dt);
+        Assert.True(pc.shotsFired == shots + 1 && pc.spawnedMissile != null, $"the rocket went off: {pc.shotsFired - shots} shots, weapon {pc.weaponCounter}");
+        var blast = pc.LastRocketBlast;
+        Assert.True(blast != null && blast.IsPlaying, "the rocket's explosion plays where it struck");
+        Shot("bazooka-rocket");
+        VirtualInput.SetButtonHeld("FireBullet", false);
+        rt.RunFor(0.25f, Dt);
+        Shot("bazooka-explosion");
+        pc.SelectWeapon(1);
+        tps.pitch = -25f;
+        rt.RunFor(0.5f, Dt);
+        VirtualInput.SetButtonHeld("FireBullet", true);
+        rt.RunFor(0.4f, Dt);
+        Shot("firing-upwards");
+        VirtualInput.SetButtonHeld("FireBullet", false);
         EventManager.ClearAllHandlers();
     }
 }

@@ -47,6 +47,9 @@ public partial class PlayerController
     /// <summary>The surface effects played last, by surface (0 dirt, 1 wood, 2 metal, 3 concrete).</summary>
     public ParticleSystem? LastImpact(int surface) => (uint)surface < 4u ? impacts[surface]?.Last : null;
 
+    /// <summary>The rocket explosion played last.</summary>
+    public ParticleSystem? LastRocketBlast => explosions?.Last;
+
     private void FireHandling()
     {
         if (!enableShooting)
@@ -183,6 +186,7 @@ public partial class PlayerController
         if (flash != null)
         {
             flash.SetActive(true);
+            flash.GetComponent<ParticleSystem>()?.Play();
             StartSequence(fleshOff(flash));
         }
         if (myAudio != null && bulletsClip != null) myAudio.PlayOneShot(bulletsClip);
