@@ -81,6 +81,22 @@ public sealed class PlayerMeleeTests : IDisposable
     }
 
     [Fact]
+    public void Shooting_in_mid_flight_swaps_the_fly_buttons_out_and_leaving_brings_them_back_not_the_melee_ones()
+    {
+        var p = rig.Player;
+        p.jetPack = new SceneObject("Jetpack", p.Transform);
+        rig.Frames(2);
+        p.showFlyingControl();
+        Assert.True(p.isManFLy && p.btnFlyup!.ActiveSelf && p.btnFlyDown!.ActiveSelf);
+        Assert.False(p.btnPunch!.ActiveSelf);
+        rig.ToggleShootingMode();
+        Assert.False(p.isManFLy || p.btnFlyup.ActiveSelf || p.btnFlyDown.ActiveSelf);
+        rig.ToggleShootingMode();
+        Assert.True(p.isManFLy && p.btnFlyup.ActiveSelf && p.btnFlyDown.ActiveSelf);
+        Assert.False(p.btnPunch.ActiveSelf || p.btnkick!.ActiveSelf || p.shootingControls!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_projectile_flies_through_two_walkers_hurting_both_and_skips_trigger_volumes()
     {
         PlayerCombatRig.Target<CiviliansAI>(19, new Vector3(20f, 0f, 10f));
