@@ -47,7 +47,7 @@ public static class SettingsScreenBuilder
         Row(ct, "SUBTITLE SIZE", rx, y += step);
         r.subtitleSizeButton = UiKit.SecondaryButton(ct, "SubtitleSize", "", UiKit.TopLeft, new Vector2(rcx, y + 2), new Vector2(cw, 44));
         r.subtitleSizeText = r.subtitleSizeButton.GetComponentInChildren<Text>(true);
-        Row(ct, "SUBTITLE BACKGROUND", rx, y += step);
+        Row(ct, "SUBTITLE BOX", rx, y += step);
         r.subtitleOpacitySlider = UiKit.Slider(ct, "SubtitleOpacity", UiKit.TopLeft, new Vector2(rcx, y + 6), new Vector2(cw, 36), 0f, 1f);
         Row(ct, "SPEAKER NAMES", rx, y += step);
         r.speakerNamesToggle = UiKit.Toggle(ct, "SpeakerNames", UiKit.TopLeft, new Vector2(rcx, y + 4), 40);
