@@ -117,8 +117,10 @@ public static class HudBuilder
 
     private static SceneObject KeyHints(Transform root)
     {
-        var t = UiKit.Label(root, "KeyHints", "WASD move   Shift run   Space jump   Mouse look   T answer phone   Esc pause",
-            Bottom, new Vector2(0f, -12f), new Vector2(820f, 24f), 16f, color: Theme.TextDim);
-        return t.GameObject;
+        // Light text on a dark strip, so the line reads over pale pavements and sky alike.
+        var strip = UiKit.Panel(root, "KeyHints", Bottom, new Vector2(0f, -8f), new Vector2(820f, 30f), Theme.Night.WithAlpha(0.72f), 15f);
+        UiKit.Label(strip.Transform, "Text", "WASD move   Shift run   Space jump   Right mouse aim   Left mouse fire   V punch   B kick   F car   T phone   Esc pause",
+            UiKit.Center, Vector2.Zero, new Vector2(810f, 26f), 15f, color: Theme.TextMain);
+        return strip.GameObject;
     }
 }

@@ -28,6 +28,7 @@ public class MiniMapGraphic : Graphic
     public Color shopColor = new(0.45f, 0.75f, 1f, 1f);
     public Color pickupColor = new(0.54f, 0.79f, 0.15f, 1f);
     public Color playerColor = new(1f, 1f, 1f, 1f);
+    public Color vehicleColor = new(0.78f, 0.55f, 1f, 1f);
 
     protected override void Populate(in UiDrawContext context)
     {
@@ -53,7 +54,8 @@ public class MiniMapGraphic : Graphic
                 float x = view.Mid.X + p.X * view.HalfW, y = view.Mid.Y - p.Y * view.HalfH;
                 list.Rect(new RectF(x - dot, y - dot, 2f * dot, 2f * dot), color, dot);
             }
-            else RimArrow(list, view, p, 1.6f * dot, color);
+            // Only the way to a mission point is worth an arrow on the rim; other places show when near.
+            else if (mk.kind == MarkerKind.Mission) RimArrow(list, view, p, 1.6f * dot, color);
         }
         PlayerArrow(list, view, m, 10f * context.Scale, context.Final(playerColor));
         list.PopClip();
@@ -104,6 +106,7 @@ public class MiniMapGraphic : Graphic
         MarkerKind.Shop => shopColor,
         MarkerKind.Pickup => pickupColor,
         MarkerKind.Mission => missionColor,
+        MarkerKind.Vehicle => vehicleColor,
         _ => playerColor,
     };
 }
