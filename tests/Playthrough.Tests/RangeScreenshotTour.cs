@@ -72,5 +72,11 @@ public sealed class RangeScreenshotTour
         virtualInput.SetButtonHeld("Fire2", false);
         rt.RunFor(0.8f, Dt);
         Shot("after-hit");
+
+        EngineObject.FindObjectOfType<ShootingRange>()!.SelectWeapon(1);
+        virtualInput.SetButtonHeld("Fire2", true);
+        rt.RunFor(1.2f, Dt);
+        SideShot("pistol-side");
+        Shot("pistol-aiming");
     }
 }
