@@ -127,10 +127,13 @@ public static partial class ShootingRangeScene
         var body = bullet.AddComponent<Rigidbody>();
         body.Mass = 0.05f;
         body.UseGravity = false;
-        bullet.AddComponent<WeaponBullet>().hitMask = NotShooter;
+        var flight = bullet.AddComponent<WeaponBullet>();
+        flight.hitMask = NotShooter;
         var streak = SceneObject.Create("Tracer", bullet.Transform, new Vector3(0f, 0f, -0.6f));
         var r = MeshRenderer.Attach(streak, Primitives.Box(new Vector3(0.018f, 0.018f, 1.2f), Color.FromHex("#ffe9a0")), new Material("tracer") { Unlit = true });
         r.CastShadow = false;
+        streak.SetActive(false);
+        flight.tracer = streak;
         return bullet;
     }
 
@@ -155,6 +158,9 @@ public static partial class ShootingRangeScene
         (cam.normalX, cam.normalY, cam.normalZ) = (0.4f, 1.8f, -3.4f);
         (cam.aimX, cam.aimY, cam.aimZ) = (0.7f, 1.75f, -1.9f);
         cam.adaptSpeed = 9f;
+        // Degrees per unit of look input: about 0.3° a mouse pixel and 180°/s on a full stick, as the city's camera turns.
+        (cam.y_rotate_speed_normal, cam.x_rotate_speed_normal) = (3f, 3f);
+        (cam.y_rotate_speed_aiming, cam.x_rotate_speed_aiming) = (2f, 2f);
         cam.collisionMask = NotShooter;
         return cam;
     }
