@@ -153,7 +153,7 @@ public sealed class EnemiesRobotTests
         bullet.Launch();
         r.F.Seconds(1f);
         Assert.False(bullet.flying);
-        Assert.False(bullet.GameObject.ActiveSelf, "a spent bullet goes back to its pool");
+        Assert.Same(bullet, EnemyBulletMover.Fire(r.Bullet, Vector3.Zero, Quaternion.Identity));
         Assert.Equal(health, r.F.Health.Health);
         r.F.Seconds(1.5f);
         Assert.Equal(aim == "lost" ? 1 : 0, r.F.AnalyticsLines("Mission 1 Failed"));

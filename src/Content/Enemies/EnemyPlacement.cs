@@ -32,6 +32,8 @@ public static class EnemyPlacement
     public static void Build(GameManager gm)
     {
         if (gm.mainLevels == null) return;
+        // Robots never need to sense each other: their detection spheres and bodies skip one another.
+        Physics.IgnoreLayerCollision(EnemyTemplates.RobotLayer, EnemyTemplates.RobotLayer);
         var bullet = EnemyTemplates.RobotBullet();
         var explosion = EnemyTemplates.Explosion();
         var wreck = ExplosiveKit.PoliceCarWreck();
