@@ -156,7 +156,7 @@ public static partial class ShootingRangeScene
         cam.camTrans = camera.Transform;
         cam.controller = controller;
         (cam.normalX, cam.normalY, cam.normalZ) = (0.4f, 1.8f, -3.4f);
-        (cam.aimX, cam.aimY, cam.aimZ) = (0.7f, 1.75f, -1.9f);
+        (cam.aimX, cam.aimY, cam.aimZ) = (0.85f, 1.7f, -2.1f);
         cam.adaptSpeed = 9f;
         // Degrees per unit of look input: about 0.3° a mouse pixel and 180°/s on a full stick, as the city's camera turns.
         (cam.y_rotate_speed_normal, cam.x_rotate_speed_normal) = (3f, 3f);

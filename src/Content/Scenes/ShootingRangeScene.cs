@@ -32,7 +32,7 @@ public static partial class ShootingRangeScene
 
     public static readonly TargetRow[] Targets =
     [
-        new(new Vector3(0.5f, 0f, 14f)),
+        new(new Vector3(0.8f, 0f, 14f)),
         new(new Vector3(-4f, 0f, 10f)),
         new(new Vector3(4.5f, 0f, 12f)),
         new(new Vector3(-6.5f, 0f, 21f)),
