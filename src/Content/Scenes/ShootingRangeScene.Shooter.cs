@@ -1,6 +1,7 @@
 using Kestrel.Camera;
 using Kestrel.Weapon;
 using KestrelCity.Content.Audio;
+using KestrelCity.Content.Effects;
 using KestrelCity.Content.Models;
 using KestrelCity.Engine.Animation;
 using KestrelCity.Engine.Audio;
@@ -129,6 +130,7 @@ public static partial class ShootingRangeScene
         body.UseGravity = false;
         var flight = bullet.AddComponent<WeaponBullet>();
         flight.hitMask = NotShooter;
+        flight.impactEffect = EffectPresets.Template(EffectKind.Sparks);
         var streak = SceneObject.Create("Tracer", bullet.Transform, new Vector3(0f, 0f, -0.6f));
         var r = MeshRenderer.Attach(streak, Primitives.Box(new Vector3(0.018f, 0.018f, 1.2f), Color.FromHex("#ffe9a0")), new Material("tracer") { Unlit = true });
         r.CastShadow = false;

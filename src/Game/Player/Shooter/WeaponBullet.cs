@@ -19,6 +19,9 @@ public class WeaponBullet : Behaviour
     /// <summary>The glowing streak drawn along the flight; kept hidden until it is lined up with it.</summary>
     public SceneObject? tracer;
 
+    /// <summary>Copied where the bullet strikes, facing out of the surface (a one-shot effect that removes itself); optional.</summary>
+    public SceneObject? impactEffect;
+
     [RuntimeState] public float age;
 
     private Rigidbody? body;
@@ -60,6 +63,8 @@ public class WeaponBullet : Behaviour
         spent = true;
         if (body != null) body.Velocity = Vector3.Zero;
         Transform.Position = hit.Point;
+        if (impactEffect != null)
+            Instantiate(impactEffect, hit.Point + hit.Normal * 0.02f, Quat.LookRotation(hit.Normal.LengthSquared() > 0.5f ? hit.Normal : -Transform.Forward));
         var struck = hit.GameObject;
         if (struck != null) Deliver(struck, hit);
         var owner = hit.Rigidbody != null ? hit.Rigidbody.GameObject : null;
