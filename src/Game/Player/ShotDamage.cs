@@ -56,6 +56,15 @@ public readonly record struct ShotDamage(float Vehicle, float Robot, float Runne
         }
     }
 
-    /// <summary>The surface an impact effect is chosen by: 0 dirt, 1 wood, 2 metal, 3 concrete, −1 none.</summary>
-    public static int Surface(int layer) => layer is >= DirtLayer and <= ConcreteLayer ? layer - DirtLayer : -1;
+    /// <summary>
+    /// The impact effect for what a bullet struck: 0 dirt, 1 wood, 2 metal, 3 concrete, −1 none. Layers 12 to 15
+    /// name their surface; the city's plain walls and streets (layer 0) chip like concrete, its "Ground" like dirt,
+    /// so a missed shot always shows where it went.
+    /// </summary>
+    public static int Surface(SceneObject o) => o.Layer switch
+    {
+        >= DirtLayer and <= ConcreteLayer => o.Layer - DirtLayer,
+        0 => o.CompareTag("Ground") ? 0 : 3,
+        _ => -1,
+    };
 }
