@@ -63,7 +63,7 @@ public sealed class SceneUnloadTests : IDisposable
         var before = HubCounts();
         var watch = Play("GamePlay", seconds: 1f);
         var heaps = new List<long>();
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 10; i++)
         {
             StartMission(level: i);
             Restart();
