@@ -55,6 +55,7 @@ public static class EnemyPlacement
             foreach (var car in PoliceCars(level)) ExplosiveKit.MakePoliceCarExplosive(car, wreck);
         }
         Camp(gm.mainLevels, explosion);
+        Runner(gm.mainLevels);
         if (gm.enemyWayPointsLevel1 != null) gm.enemyWayPointsLevel1.GameObject.AddComponent<PatrolRing>();
         // Added after the follow cameras, so its jolt lands on their placing.
         gm.cameraHandlerGamePlay?.gameplayCamera?.AddComponent<CameraShake>();
@@ -112,6 +113,15 @@ public static class EnemyPlacement
             if (r.GameObject.Layer == 23 && r.Parent != null && r.Parent.Parent == level) cars.Add(r.GameObject);
         }
         return cars;
+    }
+
+    /// <summary>On the escort's route a runner bolts from the player; only in this mission can he be shot down.</summary>
+    private static void Runner(Transform levels)
+    {
+        var route = levels.ChildCount > 9 ? levels.GetChild(9).Find("RouteEnemies") : null;
+        if (route == null) return;
+        var runner = EnemyTemplates.Runner(route, "RouteRunner");
+        runner.Transform.LocalPosition = new Vector3(0f, 0f, 6f);
     }
 
     /// <summary>The camp: two armed charges by the gate and one air strike that hunts the player while the level runs.</summary>
