@@ -60,6 +60,24 @@ public sealed class EnemyScreenshotTour
         rt.RunFor(1.2f, Dt);
         Shot("explosion-smoke");
 
+        // The nearest parked car blown up: the wreck that takes its place burns.
+        Blast? car = null;
+        foreach (var b in EngineObject.FindObjectsOfType<Blast>())
+            if (car == null || Vector3.Distance(b.Transform.Position, player.Transform.Position) < Vector3.Distance(car.Transform.Position, player.Transform.Position)) car = b;
+        if (car != null)
+        {
+            var spot = car.Transform.Position;
+            car.GetDamage(100f, car.GameObject);
+            tps.Enabled = false;
+            var look = spot + new Vector3(7f, 4f, 7f);
+            cam.Transform.SetPositionAndRotation(look, Quat.LookRotation(spot + new Vector3(0f, 1f, 0f) - look));
+            rt.RunFor(0.3f, Dt);
+            Shot("car-blown-up");
+            rt.RunFor(2.5f, Dt);
+            Shot("car-wreck-burning");
+            tps.Enabled = true;
+        }
+
         var strike = ExplosiveKit.AirStrikeMarker(null, "AirStrike", player.Transform.Position, EnemyTemplates.Explosion());
         strike.setTarget(player.Transform);
         rt.RunFor(10.3f, Dt);
