@@ -212,4 +212,24 @@ public sealed class EnemiesRobotTests
         r.F.Seconds(2.1f);
         Assert.False(gunman.startFire && firing, "a drawn reload pauses the firing after its delay");
     }
+
+    [Fact]
+    public void A_robot_hit_from_afar_chases_its_attacker_and_stops_to_shoot_once_near_enough()
+    {
+        using var r = new EnemiesRig();
+        r.F.StartAndSkipIntro();
+        r.PlacePlayer(Vector3.Zero);
+        var robot = r.Robot(new Vector3(0f, 0f, 45f));
+        var anim = robot.GetComponent<KestrelCity.Engine.Animation.Animator>()!;
+        r.F.Seconds(0.5f);
+        robot.ReduceEnemyHealth(1f);
+        r.F.Seconds(2f);
+        Assert.True(anim.GetBool("StartWalk"));
+        Assert.False(anim.GetBool("Shoot"));
+        r.F.Seconds(12f);
+        float d = Vector3.Distance(robot.Transform.Position, Vector3.Zero);
+        Assert.InRange(d, 9f, 15.5f);
+        Assert.False(anim.GetBool("StartWalk"));
+        Assert.True(anim.GetBool("Shoot") || anim.GetBool("Reload"));
+    }
 }
