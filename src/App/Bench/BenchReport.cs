@@ -18,7 +18,9 @@ internal static class BenchReport
         Section(SystemBenchRows.Navigation());
         Section(GamePlayBench.RunHeadless());
         Section(GamePlayBench.RunHeadless(populated: true));
+        Section(SceneReloadBench.Run());
         Section(KestrelCity.Content.Enemies.EnemyBench.RunHeadless());
+        Section(Content.Scenes.ShootingRangeBench.RunHeadless());
         Section(WindowBench.Rendering());
         Section(CrowdBench.Run());
         Section(WindowBench.GamePlay());

@@ -55,6 +55,9 @@ public static class GamePlayBuilder
         var gameUi = hudObject.AddComponent<GameUI>();
         gameUi.lookCamera = cameras.tps_Camera;
         gm.mainCanvas = HudBuilder.Build(gm, ui, gameUi);
+        CombatHud.Build(hudObject.Transform, gameUi.onFootPanel!, ui.shootingControlsBtn!, cameras.tps_Camera, [players.maleCharacter, players.femaleCharacter]);
+        PlayerCombat.WakeLayerMatrix();
+        CityPickups.Build(city);
         gm.inGameUIHandler = Scenes.Menus.InGameOverlays.Build([hudObject.AddComponent<CanvasGroup>()]);
         gm.inGameUIHandler.onPlayerOutfitChanged = () => PlayerTemplates.DressActive(players);
         gm.gameUiController = gameUi;

@@ -117,8 +117,11 @@ public static class HudBuilder
 
     private static SceneObject KeyHints(Transform root)
     {
-        var t = UiKit.Label(root, "KeyHints", "WASD move   Shift run   Space jump   Mouse look   T answer phone   Esc pause",
-            Bottom, new Vector2(0f, -12f), new Vector2(820f, 24f), 16f, color: Theme.TextDim);
-        return t.GameObject;
+        // Light text on a dark strip, so the line reads over pale pavements and sky alike.
+        var strip = UiKit.Panel(root, "KeyHints", Bottom, new Vector2(-60f, -8f), new Vector2(680f, 30f), Theme.Night.WithAlpha(0.72f), 15f);
+        // Kept clear of the mini-map on the left and the action buttons' captions on the right.
+        UiKit.Label(strip.Transform, "Text", "WASD move  Shift run  Space jump  RMB aim  LMB fire  V punch  B kick  F car  T phone  Esc pause",
+            UiKit.Center, Vector2.Zero, new Vector2(670f, 26f), 14f, color: Theme.TextMain);
+        return strip.GameObject;
     }
 }

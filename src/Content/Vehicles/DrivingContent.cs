@@ -14,8 +14,8 @@ namespace KestrelCity.Content.Vehicles;
 public static class DrivingContent
 {
     /// <summary>The car and the motorbike parked at the kerb in front of the player's first spawn.</summary>
-    public static readonly (Vector3 Position, float Yaw) SpawnCar = (new(600f, CityLayout.RoadY, 1165.6f), 90f);
-    public static readonly (Vector3 Position, float Yaw) SpawnBike = (new(586f, CityLayout.RoadY, 1165.9f), 90f);
+    public static readonly (Vector3 Position, float Yaw) SpawnCar = (new(600f, CityLayout.RoadY, 1165.1f), 90f);
+    public static readonly (Vector3 Position, float Yaw) SpawnBike = (new(590f, CityLayout.RoadY, 1154.9f), 90f);
 
     private static readonly VehicleModel[] Models = [VehicleModel.Sedan, VehicleModel.Hatchback, VehicleModel.Sports, VehicleModel.Pickup, VehicleModel.Sedan];
 
@@ -30,7 +30,7 @@ public static class DrivingContent
     {
         Skidmarks();
         Controls(hudCanvas);
-        Speedometer(hudCanvas);
+        Speedometer(hudCanvas, hudCanvas.GameObject.GetComponent<GameUI>());
         return Parked(city);
     }
 
@@ -90,9 +90,10 @@ public static class DrivingContent
         gc.getInVehicle = prompt.GameObject;
     }
 
-    private static void Speedometer(Transform hudCanvas)
+    private static void Speedometer(Transform hudCanvas, GameUI? gameUi)
     {
         var hud = new SceneObject("Speedometer", hudCanvas).AddComponent<VehicleHud>();
+        hud.gameUi = gameUi;
         var panel = UiKit.Panel(hudCanvas, "SpeedPanel", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(210f, 96f), Theme.Panel, 12f);
         hud.speedText = UiKit.Label(panel.Transform, "Speed", "0", new Vector2(0f, 0.5f), new Vector2(86f, -6f), new Vector2(130f, 64f), 52f, Fonts.Bold, TextAlign.MiddleRight);
         UiKit.Label(panel.Transform, "Unit", "km/h", new Vector2(0f, 1f), new Vector2(112f, -14f), new Vector2(80f, 24f), 16f, color: Theme.TextDim);
@@ -100,7 +101,8 @@ public static class DrivingContent
         hud.gearText = UiKit.Label(panel.Transform, "Gear", "N", new Vector2(1f, 0.5f), new Vector2(-34f, 8f), new Vector2(50f, 50f), 38f, Fonts.Bold, color: Theme.Cash);
         hud.panel = panel.GameObject;
         panel.GameObject.SetActive(false);
-        UiKit.Label(panel.Transform, "Hint", "W/S drive  A/D steer  Space handbrake  Shift boost  C camera  H horn  F get out",
-            new Vector2(0.5f, 1f), new Vector2(-420f, 20f), new Vector2(760f, 22f), 15f, color: Theme.TextDim);
+        hud.hints = UiKit.Label(hudCanvas, "DrivingHints", "W/S drive, brake, reverse   A/D steer   Space handbrake   Shift boost   C camera   H horn   F get out",
+            new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(900f, 24f), 16f, color: Theme.TextDim).GameObject;
+        hud.hints.SetActive(false);
     }
 }

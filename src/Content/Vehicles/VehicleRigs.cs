@@ -67,6 +67,8 @@ public static class VehicleRigs
         set.springs = 35000f;
         set.dampers = 3500f;
         set.brakePower = 3000f;
+        set.steerAssistGrip = 1.1f;
+        set.LimitBackwardSpeed = 30f;
         set.hitGround = Surfaces();
         vc.carParticles.brakeParticlePerfab = WheelEffect.Value;
         vc.carSounds = Sounds(root);
@@ -84,6 +86,9 @@ public static class VehicleRigs
             cameraViews = [SceneObject.Create("HoodView", root.Transform, new Vector3(0f, s.Belt + 0.45f, s.CabinFront + 0.2f)).Transform],
         };
         root.AddComponent<Blast>().DestoryGameObject = Enemies.ExplosiveKit.Wreck(model);
+        var health = root.AddComponent<TrafficCarHealth>();
+        health.destroyVehicle = vc;
+        health.container = WreckTemplates.For(model);
         root.SetActive(wasActive);
         return vc;
     }
@@ -117,7 +122,7 @@ public static class VehicleRigs
     internal static HitGround[] Surfaces() =>
     [
         new HitGround { tag = "street", grounded = false, brakeSound = TyreSounds.SquealLoop, brakeColor = new Color(0.85f, 0.85f, 0.85f, 0.55f) },
-        new HitGround { tag = "Ground", grounded = true, brakeSound = TyreSounds.SquealLoop, groundSound = TyreSounds.GravelLoop, brakeColor = new Color(0.55f, 0.45f, 0.33f, 0.5f) },
+        new HitGround { tag = "Ground", grounded = false, brakeSound = TyreSounds.SquealLoop, groundSound = TyreSounds.GravelLoop, brakeColor = new Color(0.55f, 0.45f, 0.33f, 0.5f) },
     ];
 
     /// <summary>A door hangs from a hinge whose local z points up, so turning it towards (0, 0, 45) swings it open outwards.</summary>
@@ -161,7 +166,7 @@ public static class VehicleRigs
             var o = SceneObject.Create(name, root.Transform, new Vector3(x, s.Belt - 0.16f, -s.Length * 0.5f - 0.1f));
             var l = o.AddComponent<Light>();
             l.Color = c;
-            l.Range = 4f;
+            l.Range = 1.8f;
             l.Intensity = 0f;
             l.Enabled = false;
             return l;

@@ -89,12 +89,22 @@ public partial class DriveVehicle : Behaviour
         else if (gettingOnBike) GetinBike();
     }
 
-    /// <summary>The enter key was pressed a moment ago (keyboard), or the on-screen button asks (touch); a press is used once.</summary>
-    private bool ConsumeRequest(bool exit)
+    /// <summary>
+    /// The enter key was pressed a moment ago (keyboard), the on-screen button asks (touch), or a mission wants
+    /// the player out; a press is used once. While the seat is not ready yet, a press to leave waits for it.
+    /// </summary>
+    private bool ConsumeRequest(bool exit, bool ready = true)
     {
         var gc = GameControl.manager;
-        if (gc != null && gc.controlMode == ControlMode.touch) return exit ? !GameControl.driving : GameControl.driving;
-        if (Time.GameTime > pressedUntil) return false;
+        bool asked = gc != null && gc.controlMode == ControlMode.touch
+            ? exit ? !GameControl.driving : GameControl.driving
+            : Time.GameTime <= pressedUntil || (exit && gc != null && gc.exitRequested);
+        if (!asked) return false;
+        if (!ready)
+        {
+            if (pressedUntil >= 0f) pressedUntil = Time.GameTime + PressWindow;
+            return false;
+        }
         pressedUntil = -1f;
         return true;
     }

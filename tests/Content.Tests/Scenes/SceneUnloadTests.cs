@@ -64,6 +64,7 @@ public sealed class SceneUnloadTests : IDisposable
         var heaps = new List<long>();
         for (int i = 0; i < 4; i++)
         {
+            StartMission(level: i);
             Restart();
             AssertFreed(watch, $"GamePlay before restart {i + 1}");
             watch = UnloadWatch.Of(rt.Scenes.Active);
@@ -88,6 +89,15 @@ public sealed class SceneUnloadTests : IDisposable
         rt.RunFor(seconds, Dt);
         Assert.Equal(scene, rt.Scenes.Active.Name);
         return UnloadWatch.Of(rt.Scenes.Active);
+    }
+
+    /// <summary>Answers the phone for mission <paramref name="level"/> and plays a few seconds of it.</summary>
+    private void StartMission(int level)
+    {
+        StoredSettings.SetInt(UIManager.CurrentLevelKey, level);
+        UIManager.instance!.RequestForCall();
+        UIManager.instance.AttendCall();
+        rt.RunFor(12f, Dt);
     }
 
     /// <summary>The result panel's restart: the loading screen, then the city loaded again in the background.</summary>

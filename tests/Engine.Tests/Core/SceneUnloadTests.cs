@@ -18,7 +18,8 @@ internal sealed class Leaver : Behaviour
         var crate = other!;
         Destroy(crate, 60f);
         Tween.Fill(_ => { if (crate.IsDestroyed) lateCalls++; }, 0f, 1f, 60f, owner: crate);
-        Tween.DelayedCall(1f, () => { if (IsDestroyed) lateCalls++; }, owner: this);
+        // An operation of the behaviour is owned by it without saying so.
+        Tween.DelayedCall(1f, Late);
         Queries.RaycastAll(Transform.Position + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f);
         Queries.OverlapSphere(Transform.Position, 2f);
         StartSequence(Forever());
@@ -26,6 +27,11 @@ internal sealed class Leaver : Behaviour
     }
 
     public void Tick() { }
+
+    private void Late()
+    {
+        if (IsDestroyed) lateCalls++;
+    }
 
     private System.Collections.IEnumerator Forever()
     {
