@@ -18,6 +18,7 @@ public sealed class PlayerCombatTests : IDisposable
         { 19, typeof(CiviliansAI), HitReceiver.Civilian, 10f },
         { 23, typeof(Blast2), HitReceiver.PoliceCar, 10f },
         { 0, null, HitReceiver.None, 0f },
+        { 18, null, HitReceiver.None, 0f },
         { 16, null, HitReceiver.None, 0f },
         { 19, typeof(Blast), HitReceiver.None, 0f },
     };

@@ -85,7 +85,7 @@ public static class VehicleRigs
             distance = 6.5f + s.Length * 0.3f, height = 1.3f + s.Roof * 0.3f, Angle = 8f,
             cameraViews = [SceneObject.Create("HoodView", root.Transform, new Vector3(0f, s.Belt + 0.45f, s.CabinFront + 0.2f)).Transform],
         };
-        root.AddComponent<Blast>();
+        root.AddComponent<Blast>().DestoryGameObject = Enemies.ExplosiveKit.Wreck(model);
         var health = root.AddComponent<TrafficCarHealth>();
         health.destroyVehicle = vc;
         health.container = WreckTemplates.For(model);
