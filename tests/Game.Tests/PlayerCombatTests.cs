@@ -279,6 +279,25 @@ public sealed class PlayerCombatTests : IDisposable
         Assert.True(p.btnPunch.ActiveSelf && p.btnkick.ActiveSelf && p.btnJumpRole.ActiveSelf && p.btnFlyControl.ActiveSelf);
     }
 
+    [Fact]
+    public void While_the_controller_is_off_in_a_car_the_aiming_hud_waits_and_comes_back_after()
+    {
+        rig.Frames(2);
+        rig.ToggleShootingMode();
+        rig.HoldFire(true);
+        rig.Frames(2);
+        rig.Player.Enabled = false;
+        rig.Frames(2);
+        Assert.False(rig.Player.crosshair!.ActiveSelf || rig.Player.shootingControls!.ActiveSelf || rig.Camera.aiming || rig.Player.firing);
+        int shots = rig.Player.shotsFired;
+        rig.Seconds(0.5f);
+        Assert.Equal(shots, rig.Player.shotsFired);
+        rig.HoldFire(false);
+        rig.Player.Enabled = true;
+        rig.Frames(1);
+        Assert.True(rig.Player.shootModeStatus && rig.Player.crosshair.ActiveSelf && rig.Player.shootingControls.ActiveSelf && rig.Camera.aiming);
+    }
+
     private static ParticleSystem Effect(string name)
     {
         var t = SceneObject.CreateTemplate(name);

@@ -108,6 +108,26 @@ public partial class PlayerController : Behaviour
         TickHitMarker();
     }
 
+    // Switched off while the player drives: the aiming HUD and the over-the-shoulder camera wait for his return.
+    protected override void OnDisable()
+    {
+        StopFiring();
+        ShowAimingHud(false);
+    }
+
+    protected override void OnEnable()
+    {
+        if (shootModeStatus) ShowAimingHud(true);
+    }
+
+    private void ShowAimingHud(bool on)
+    {
+        GameManager.SetActive(crosshair, on);
+        if (!on) GameManager.SetActive(hitMarker, false);
+        GameManager.SetActive(shootingControls, on);
+        if (playerCam != null) playerCam.aiming = on;
+    }
+
     protected override void OnDestroy()
     {
         ReleaseInstance(ref instance);
