@@ -81,7 +81,7 @@ public sealed class PlayerMeleeTests : IDisposable
     }
 
     [Fact]
-    public void Shooting_in_mid_flight_swaps_the_fly_buttons_out_and_leaving_brings_them_back_not_the_melee_ones()
+    public void In_flight_melee_keys_rest_and_shooting_swaps_the_fly_buttons_out_and_back_not_the_melee_ones()
     {
         var p = rig.Player;
         p.jetPack = new SceneObject("Jetpack", p.Transform);
@@ -89,6 +89,9 @@ public sealed class PlayerMeleeTests : IDisposable
         p.showFlyingControl();
         Assert.True(p.isManFLy && p.btnFlyup!.ActiveSelf && p.btnFlyDown!.ActiveSelf);
         Assert.False(p.btnPunch!.ActiveSelf);
+        rig.Tap(Key.V);
+        rig.Tap(Key.LeftControl);
+        Assert.False(p.punchCollider!.ActiveSelf || p.actionInProcess, "melee keys do nothing in flight");
         rig.ToggleShootingMode();
         Assert.False(p.isManFLy || p.btnFlyup.ActiveSelf || p.btnFlyDown.ActiveSelf);
         rig.ToggleShootingMode();
