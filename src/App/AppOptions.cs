@@ -14,6 +14,8 @@ internal sealed record AppOptions
     public string? Screenshot { get; init; }
     public bool Dump { get; init; }
     public string? Script { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
     public bool Bench { get; init; }
     public bool Help { get; init; }
 
@@ -31,6 +33,8 @@ internal sealed record AppOptions
           --screenshot FILE  write a PNG of the last frame to FILE (window only)
           --dump             print the game state as JSON on the last line of output
           --script FILE      play timed input from FILE
+          --record FILE      write this run's input, seed and start scene to FILE
+          --replay FILE      play a recording back (its seed, scene and frame times)
           --bench            print the benchmark report and exit
           --help             show this text
         """;
@@ -57,6 +61,8 @@ internal sealed record AppOptions
                 "--screenshot" => o with { Screenshot = Path.GetFullPath(Next()) },
                 "--dump" => o with { Dump = true },
                 "--script" => o with { Script = Path.GetFullPath(Next()) },
+                "--record" => o with { Record = Path.GetFullPath(Next()) },
+                "--replay" => o with { Replay = Path.GetFullPath(Next()) },
                 "--bench" => o with { Bench = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new ArgumentException($"unknown option '{a}'"),

@@ -6,9 +6,17 @@ namespace KestrelCity.App;
 internal static class HeadlessHost
 {
     public static void Run(Runtime rt, int frames, float frameTime, string? script)
+        => Run(rt, frames, _ => frameTime, new ScriptedInputDevice(script is null ? InputScript.Empty : InputScript.LoadOrEmpty(script)), null);
+
+    /// <summary>Runs with a device of the caller's and a frame time per frame (a replay's); a recorder notes each frame's time.</summary>
+    public static void Run(Runtime rt, int frames, Func<int, float> frameTimeOf, IInputDevice device, InputRecorder? recorder)
     {
-        var input = rt.GetSystem<InputSystem>();
-        input.Device = new ScriptedInputDevice(script is null ? InputScript.Empty : InputScript.LoadOrEmpty(script));
-        for (int i = 0; i < frames && !rt.QuitRequested; i++) rt.Step(frameTime);
+        rt.GetSystem<InputSystem>().Device = recorder ?? device;
+        for (int i = 0; i < frames && !rt.QuitRequested; i++)
+        {
+            float dt = frameTimeOf(i);
+            recorder?.FrameTime(dt);
+            rt.Step(dt);
+        }
     }
 }

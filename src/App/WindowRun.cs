@@ -1,3 +1,4 @@
+using KestrelCity.Engine.Controls;
 using KestrelCity.Engine.RaylibHost;
 using KestrelCity.Engine.RaylibHost.Audio;
 
@@ -6,7 +7,7 @@ namespace KestrelCity.App;
 /// <summary>Runs the game in a window, with the keyboard, mouse, gamepad and sound device.</summary>
 internal static class WindowRun
 {
-    public static void Run(Runtime rt, AppOptions options)
+    public static void Run(Runtime rt, AppOptions options, InputRecording? replay, TextWriter? record, int seed, string? scene)
     {
         var (width, height) = StartSize();
         var host = new WindowHost(rt, new WindowHostOptions
@@ -16,12 +17,29 @@ internal static class WindowRun
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
             FixedDeltaTime = options.FrameTime,
-        }, options.Script is null ? new RaylibInputDevice() : new ScriptedInputModule(options.Script), new RaylibAudioOutput());
+            FrameTimeOf = replay is null ? null : i => replay.FrameTime(i, options.FrameTime ?? 1f / 60f),
+        }, new RaylibAudioOutput());
+        IHostModule input = Input(options, replay);
+        if (record is not null)
+        {
+            var recorded = new RecordedWindowInput(input, record, seed, scene);
+            host.FrameTimeChosen += recorded.FrameTime;
+            input = recorded;
+        }
+        host.AddModule(input);
         if (!host.Run())
         {
             Log.Warning("no window could be opened; running headless instead");
             HeadlessHost.Run(rt, options.Frames ?? 600, options.FrameTime ?? 1f / 60f, options.Script);
+            return;
         }
+    }
+
+    // A replay or a script replaces the keyboard, mouse and gamepad for the whole run.
+    private static IHostModule Input(AppOptions options, InputRecording? replay)
+    {
+        if (replay is not null) return new ScriptedWindowInput(replay.Script);
+        return options.Script is { } script ? new ScriptedWindowInput(InputScript.LoadOrEmpty(script)) : new RaylibInputDevice();
     }
 
     /// <summary>The window's first size: KESTREL_WINDOW_SIZE ("1920x1080") when set and sensible, else 1280×720.</summary>

@@ -28,6 +28,7 @@ public static class GameContent
         catalog.Add(MenuScenes.Framework, MenuScenes.BuildFramework);
         catalog.Add(GamePlayScene.Name, GamePlayScene.Build);
         catalog.Add(ModelViewerScene.Name, ModelViewerScene.Build);
+        catalog.Add(ShootingRangeScene.Name, ShootingRangeScene.Build);
     }
 
     /// <summary>Opens the start-up scene; with <paramref name="scene"/>, goes on to that scene once the

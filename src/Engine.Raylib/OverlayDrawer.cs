@@ -40,6 +40,9 @@ internal sealed class OverlayDrawer(TextureCache textures, FontCache fonts, Rend
                 case DrawCommandKind.CameraImage:
                     DrawCameraImage(c);
                     break;
+                case DrawCommandKind.Triangle:
+                    DrawTriangle(c);
+                    break;
                 case DrawCommandKind.PushClip:
                     PushClip(c.Rect);
                     break;
@@ -50,6 +53,19 @@ internal sealed class OverlayDrawer(TextureCache textures, FontCache fonts, Rend
         }
         if (clipDepth > 0) RL.EndScissorMode();
         clipDepth = 0;
+    }
+
+    private void DrawTriangle(in DrawCommand c)
+    {
+        UseTexture(1);
+        var a = c.P0;
+        var b = c.P1;
+        var d = c.P2;
+        // Raylib fills counter-clockwise corners only (as seen on screen, y down): turn the others round.
+        float cross = (b.X - a.X) * (d.Y - a.Y) - (b.Y - a.Y) * (d.X - a.X);
+        if (cross > 0f) (b, d) = (d, b);
+        RL.DrawTriangle(a, b, d, RaylibColors.From(c.Color));
+        Triangles++;
     }
 
     private void DrawRect(in DrawCommand c)

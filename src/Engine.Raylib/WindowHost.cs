@@ -33,6 +33,11 @@ public sealed class WindowHost
     /// <summary>The physics and navigation overlay (F3 shows it, F4 cycles its content).</summary>
     public DebugView DebugView { get; }
 
+    /// <summary>The frame-time overlay (F2).</summary>
+    public FrameTimeOverlay FrameTimes { get; } = new();
+
+    private readonly ScreenshotKey screenshotKey = new();
+
     /// <summary>Available while <see cref="Run"/> runs (draw-call and triangle counts for the benchmark).</summary>
     public RaylibRenderer? Renderer { get; private set; }
 
@@ -52,6 +57,9 @@ public sealed class WindowHost
 
     /// <summary>Milliseconds the last frame spent drawing and presenting (including any wait for the frame rate).</summary>
     public double LastDrawMs { get; private set; }
+
+    /// <summary>Raised with the frame time chosen for the frame about to run (a recorder notes it).</summary>
+    public event Action<float>? FrameTimeChosen;
 
     /// <summary>Raised after every finished frame.</summary>
     public event Action<WindowHost>? FrameEnded;
@@ -81,6 +89,8 @@ public sealed class WindowHost
             }
         }
         RL.SetExitKey(KeyboardKey.Null);
+        int monitor = RL.GetCurrentMonitor();
+        runtime.GetSystem<DisplaySettings>().SetMonitorSize(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
         var renderer = new RaylibRenderer { Instancing = Options.Instancing };
         Renderer = renderer;
         try
@@ -116,11 +126,14 @@ public sealed class WindowHost
         var rs = runtime.GetSystem<RenderSystem>();
         bool focused = RL.IsWindowFocused();
         var clock = new Stopwatch();
+        var frameClock = Stopwatch.StartNew();
         while (Options.MaxFrames is not int max || FramesRun < max)
         {
             if (RL.WindowShouldClose()) break;
             if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
             DebugView.HandleKeys();
+            FrameTimes.HandleKeys(runtime);
+            screenshotKey.HandleKeys(runtime);
             bool nowFocused = RL.IsWindowFocused();
             if (nowFocused != focused)
             {
@@ -134,7 +147,9 @@ public sealed class WindowHost
 
             rs.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
             clock.Restart();
-            runtime.Frame(FrameTime());
+            float dt = FrameTime();
+            FrameTimeChosen?.Invoke(dt);
+            runtime.Frame(dt);
             LastSimulationMs = clock.Elapsed.TotalMilliseconds;
             bool last = runtime.QuitRequested || (Options.MaxFrames is int n && FramesRun + 1 >= n);
 
@@ -142,6 +157,8 @@ public sealed class WindowHost
             RL.BeginDrawing();
             renderer.DrawFrame(runtime);
             DebugView.Draw(runtime);
+            FrameTimes.Draw();
+            screenshotKey.AfterFrameDrawn();
             if (last && Options.ScreenshotPath is { } shot)
             {
                 Raylib_cs.Rlgl.DrawRenderBatchActive();
@@ -149,6 +166,8 @@ public sealed class WindowHost
             }
             RL.EndDrawing();
             LastDrawMs = clock.Elapsed.TotalMilliseconds;
+            FrameTimes.Record(frameClock.Elapsed.TotalMilliseconds, LastSimulationMs, LastDrawMs, renderer.DrawCalls, renderer.Triangles);
+            frameClock.Restart();
 
             runtime.EndFrame();
             EachModule(static (m, rt) => m.AfterFrame(rt), "frame end");
@@ -160,6 +179,7 @@ public sealed class WindowHost
 
     private float FrameTime()
     {
+        if (Options.FrameTimeOf is { } of) return of(FramesRun);
         if (Options.FixedDeltaTime is float fixedDt) return fixedDt;
         float dt = RL.GetFrameTime();
         return dt > 0f ? MathF.Min(dt, 0.25f) : 1f / 60f;

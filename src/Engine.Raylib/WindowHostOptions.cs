@@ -12,6 +12,9 @@ public sealed record WindowHostOptions
     /// <summary>The frame time given to the game; null means the real time between frames.</summary>
     public float? FixedDeltaTime { get; init; }
 
+    /// <summary>The frame time of each frame by number (a replay's recorded times); wins over <see cref="FixedDeltaTime"/>.</summary>
+    public Func<int, float>? FrameTimeOf { get; init; }
+
     /// <summary>Wait for the display's vertical blank.</summary>
     public bool Vsync { get; init; }
 

@@ -159,6 +159,31 @@ public sealed class MissionsHudTests
     }
 
     [Fact]
+    public void Losing_window_focus_pauses_play_and_only_the_player_resumes_it()
+    {
+        using var f = new MissionsFixture();
+        f.StartAndSkipIntro();
+        f.PlayMission(0);
+        f.Runtime.SetApplicationPaused(true);
+        f.Frames(2);
+        Assert.True(f.Ui.pauseScreen!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        f.Runtime.SetApplicationPaused(false);
+        f.Frames(2);
+        Assert.True(f.Ui.pauseScreen.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        f.Ui.OnResume();
+        Assert.Equal(1f, Time.TimeScale);
+
+        // A result panel that froze the game stays as it is: no pause panel over it.
+        f.Ui.GameOverUI(true, 1f);
+        f.Seconds(1.05f);
+        f.Runtime.SetApplicationPaused(true);
+        f.Frames(2);
+        Assert.False(f.Ui.pauseScreen.ActiveSelf);
+    }
+
+    [Fact]
     public void Resuming_from_pause_keeps_the_mission_going_while_resuming_from_the_result_panel_frees_the_player()
     {
         using var f = new MissionsFixture();

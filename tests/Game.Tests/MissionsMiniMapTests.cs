@@ -145,4 +145,32 @@ public sealed class MissionsMiniMapTests : IDisposable
         Assert.Equal(200f, dot.Rect.Center.X, 0);
         Assert.Equal(150f, dot.Rect.Center.Y, 0);
     }
+
+    [Theory]
+    [InlineData(0f, 400f, 200f, 100f)]
+    [InlineData(-400f, 0f, 100f, 200f)]
+    [InlineData(300f, -300f, 300f, 300f)]
+    public void A_marker_beyond_the_range_points_the_way_from_the_rim_and_the_player_is_an_arrow_along_its_heading(
+        float dx, float dz, float towardX, float towardY)
+    {
+        var (view, player, list) = Panel();
+        view.map!.rotateWithTarget = false;
+        var mission = Marker("Zone", player.Position + new Vector3(dx, 0f, dz));
+        player.Rotation = Quat.Euler(0f, 90f, 0f);
+        RoadSpan(list, view.roadColor);
+        var commands = list.Commands.ToArray();
+        Assert.DoesNotContain(commands, c => c.Kind == DrawCommandKind.Rect && c.Color == view.missionColor);
+        var rim = commands.Where(c => c.Kind == DrawCommandKind.Triangle && c.Color == view.missionColor).ToArray();
+        Assert.NotEmpty(rim);
+        // The arrow sits inside the panel, near the edge the marker lies beyond, its tip towards it.
+        var tip = rim[0].P0;
+        Assert.InRange(tip.X, 100f, 300f);
+        Assert.InRange(tip.Y, 100f, 300f);
+        Assert.True(Vector2.Distance(tip, new Vector2(towardX, towardY)) < 40f, $"tip at {tip}");
+        // The player's arrow points east (right on a north-up map) when the player faces east.
+        var me = commands.Where(c => c.Kind == DrawCommandKind.Triangle && c.Color == view.playerColor).ToArray();
+        Assert.NotEmpty(me);
+        Assert.True(me[0].P0.X > 205f && MathF.Abs(me[0].P0.Y - 200f) < 1f, $"player arrow tip at {me[0].P0}");
+        mission.active = false;
+    }
 }

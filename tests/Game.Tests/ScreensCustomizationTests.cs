@@ -113,6 +113,43 @@ public sealed class ScreensCustomizationTests : IDisposable
         Assert.Equal([2, 1], ScreensRig.Shown(w.Male));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_wardrobe_opens_on_the_worn_item_and_marks_what_the_model_shows(int stored)
+    {
+        DatabaseManager.SetInt("__Shirt", stored);
+        var w = Build();
+        Assert.Equal(stored, w.Screen.selectedSubCategory);
+        Assert.Equal(stored, ScreensRig.Shown(w.Male)[0]);
+        Assert.Equal(stored, SelectionMarker.WornItem(w.Male, 0));
+        w.Screen.SubcatagoryButtonPressed(1);
+        w.Screen.MainCatergoryButtonPress(1);
+        Assert.Equal(0, SelectionMarker.WornItem(w.Male, 1));
+        w.Screen.MainCatergoryButtonPress(0);
+        Assert.Equal(1, SelectionMarker.WornItem(w.Male, 0));
+    }
+
+    [Fact]
+    public void After_switching_category_nothing_is_bought_or_applied_until_an_item_of_it_is_pressed()
+    {
+        var w = Build();
+        w.Screen.SubcatagoryButtonPressed(1);
+        w.Screen.MainCatergoryButtonPress(1);
+        Assert.False(Shows(w.Ref.buyButton!));
+        Assert.False(Shows(w.Ref.applyButton!));
+        Assert.True(Shows(w.Ref.playButton!));
+        w.Screen.BuyButtonClick();
+        w.Screen.ApplyCurrentItem();
+        Assert.Equal(500, ScreensRig.Balance);
+        Assert.False(w.Male.CheckIfUnLocked(1, 1));
+        Assert.Equal(0, DatabaseManager.GetInt("__Hair", 0));
+        w.Screen.SubcatagoryButtonPressed(1);
+        w.Ref.buyButton!.Press();
+        Assert.Equal(300, ScreensRig.Balance);
+        Assert.True(w.Male.CheckIfUnLocked(1, 1));
+    }
+
     [Fact]
     public void Models_whose_categories_share_names_share_the_stored_selection()
     {

@@ -118,6 +118,52 @@ public sealed class ScreensSettingsTests : IDisposable
         Assert.Equal([View.MAIN], opened);
     }
 
+    [Theory]
+    [InlineData(0, 0, new[] { 0, 1, 2, 3 })]
+    [InlineData(1280, 720, new[] { 0 })]
+    [InlineData(1024, 768, new[] { 0 })]
+    [InlineData(1600, 900, new[] { 0, 1 })]
+    [InlineData(1920, 1080, new[] { 0, 1, 2 })]
+    [InlineData(1920, 1200, new[] { 0, 1, 2 })]
+    [InlineData(3840, 2160, new[] { 0, 1, 2, 3 })]
+    public void Only_window_sizes_that_fit_the_monitor_are_offered(int monitorWidth, int monitorHeight, int[] offered)
+        => Assert.Equal(offered, GameSettings.SizesFitting(monitorWidth, monitorHeight));
+
+    [Theory]
+    [InlineData(1280, 720, new[] { 1280, 1280 })]
+    [InlineData(1920, 1080, new[] { 1600, 1920, 1280 })]
+    public void The_window_size_button_cycles_through_the_sizes_the_monitor_holds(int monitorWidth, int monitorHeight, int[] widths)
+    {
+        rig.Runtime.GetSystem<DisplaySettings>().SetMonitorSize(monitorWidth, monitorHeight);
+        var h = Settings();
+        foreach (int w in widths)
+        {
+            h._viewRef!.windowSizeButton!.Press();
+            Assert.Equal(w, DatabaseManager.GetInt(GameSettings.WindowWidthKey, 0));
+            Assert.Equal(w, rig.Runtime.GetSystem<DisplaySettings>().WindowWidth);
+        }
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 1280, 720, 1280, 720, true)]
+    [InlineData(2560, 1440, 1920, 1080, 1920, 1080, true)]
+    [InlineData(1600, 900, 1920, 1080, 1600, 900, false)]
+    [InlineData(1700, 950, 1920, 1080, 1920, 1080, true)]
+    public void A_stored_window_size_is_cut_to_the_monitor_at_start(int storedW, int storedH, int monitorW, int monitorH, int w, int h, bool changed)
+    {
+        DatabaseManager.SetInt(GameSettings.WindowWidthKey, storedW);
+        DatabaseManager.SetInt(GameSettings.WindowHeightKey, storedH);
+        var display = rig.Runtime.GetSystem<DisplaySettings>();
+        new SceneObject("Settings").AddComponent<GameSettingsLoader>();
+        rig.Step();
+        display.SetMonitorSize(monitorW, monitorH);
+        Assert.True(display.WindowWidth <= monitorW && display.WindowHeight <= monitorH);
+        rig.Step();
+        Assert.Equal((w, h), (DatabaseManager.GetInt(GameSettings.WindowWidthKey, 0), DatabaseManager.GetInt(GameSettings.WindowHeightKey, 0)));
+        Assert.Equal((w, h), (display.WindowWidth, display.WindowHeight));
+        Assert.Equal(changed, rig.Warnings.Any(x => x.Contains("does not fit", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_window_size_below_the_minimum_is_refused()
     {

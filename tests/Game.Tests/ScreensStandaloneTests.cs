@@ -129,6 +129,43 @@ public sealed class ScreensStandaloneTests : IDisposable
         Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), c.TotalCoins!.Value);
     }
 
+    [Theory]
+    [InlineData(false, 0, 1, true)]
+    [InlineData(false, 1, 1, true)]
+    [InlineData(true, 1, 0, true)]
+    [InlineData(true, 0, -1, false)]
+    public void Going_on_from_the_crew_stores_the_shown_character_as_the_build_the_city_spawns(bool second, int owned, int storedMale, bool goesOn)
+    {
+        StoredSettings.SetInt("gangster2", owned);
+        var c = Crew();
+        rig.Step();
+        if (second) c.policeMan2();
+        c.next();
+        rig.Seconds(4.5f);
+        Assert.Equal(storedMale, StoredSettings.HasKey(PlayerManager.IsMaleKey) ? (Kestrel.Database.DatabaseManager.GetBool(PlayerManager.IsMaleKey, true) ? 1 : 0) : -1);
+        Assert.Equal(goesOn ? "GunSelection" : "Here", Scene);
+    }
+
+    [Theory]
+    [InlineData(false, 1, 1)]
+    [InlineData(false, 0, 0)]
+    [InlineData(true, 1, 0)]
+    public void The_crew_opens_on_the_character_last_gone_on_with_and_marks_it(bool storedMale, int owned, int shown)
+    {
+        Kestrel.Database.DatabaseManager.SetBool(PlayerManager.IsMaleKey, storedMale);
+        StoredSettings.SetInt("gangster2", owned);
+        var c = Crew();
+        c.chosenMarks = [new SceneObject("Mark1"), new SceneObject("Mark2")];
+        rig.Step();
+        Assert.Equal(shown, CarSelection.Counter);
+        Assert.Equal(shown == 0, c.p1!.ActiveSelf);
+        Assert.Equal(shown == 1, c.p2!.ActiveSelf);
+        Assert.Equal([shown == 0, shown == 1], [c.chosenMarks[0]!.ActiveSelf, c.chosenMarks[1]!.ActiveSelf]);
+        c.policeMan1();
+        Assert.True(c.chosenMarks[0]!.ActiveSelf);
+        Assert.False(c.chosenMarks[1]!.ActiveSelf);
+    }
+
     [Fact]
     public void Owned_shop_guns_reach_the_weapon_holder_once_each()
     {
@@ -190,27 +227,30 @@ public sealed class ScreensStandaloneTests : IDisposable
         return v;
     }
 
-    [Fact]
-    public void The_vehicle_panel_opens_on_vehicle_1_and_pages_no_further_than_index_2()
+    [Theory]
+    [InlineData(-1, "", 0)]
+    [InlineData(2, "", 0)]
+    [InlineData(2, "2", 2)]
+    [InlineData(9, "", 0)]
+    public void The_vehicle_panel_opens_on_the_chosen_owned_vehicle_else_the_free_one_and_pages_to_the_last(int chosen, string owned, int opens)
     {
+        if (chosen >= 0) StoredSettings.SetInt("PlayerSelected", chosen);
+        foreach (var o in owned.Split(',', StringSplitOptions.RemoveEmptyEntries)) StoredSettings.SetInt(VehicleSelection.UnlockedKey(int.Parse(o, System.Globalization.CultureInfo.InvariantCulture)), 1);
         var v = Garage(0, 800, 1600, 3200);
         rig.Step();
         Assert.True(v.mainMenuScreen!.ActiveSelf);
         v.ShowScreens("playerselection");
-        Assert.Equal(1, v.vehicleCount);
+        Assert.Equal(opens, v.vehicleCount);
         Assert.Equal(1, StoredSettings.GetInt(VehicleSelection.UnlockedKey(0), 0));
-        Assert.True(v.vehicles[1].GameObject.ActiveSelf);
-        Assert.False(v.vehicles[0].GameObject.ActiveSelf);
-        Assert.Equal("800", v.priceTxt!.Value);
-        v.NextVehicle();
-        v.NextVehicle();
-        Assert.Equal(2, v.vehicleCount);
-        v.PrevVehicle();
-        v.PrevVehicle();
-        v.PrevVehicle();
+        Assert.True(v.vehicles[opens].GameObject.ActiveSelf);
+        Assert.Equal(opens == 0 ? "Free" : "1600", v.priceTxt!.Value);
+        Assert.True(v.SelectBtn!.ActiveSelf);
+        for (int i = 0; i < 5; i++) v.NextVehicle();
+        Assert.Equal(3, v.vehicleCount);
+        Assert.False(v.PrevVehicleBtn!.Interactable);
+        for (int i = 0; i < 5; i++) v.PrevVehicle();
         Assert.Equal(0, v.vehicleCount);
         Assert.False(v.NextVehicleBtn!.Interactable);
-        Assert.True(v.SelectBtn!.ActiveSelf);
     }
 
     [Fact]
@@ -220,6 +260,7 @@ public sealed class ScreensStandaloneTests : IDisposable
         var v = Garage(0, 800, 1600);
         rig.Step();
         v.ShowScreens("playerselection");
+        v.NextVehicle();
         Assert.True(v.BuyBtn!.ActiveSelf);
         v.BuyVehicleViaPoints();
         Assert.Equal(200, StoredSettings.GetInt("CashReward", -1));

@@ -43,6 +43,26 @@ public sealed class MenuRouteTests(ITestOutputHelper output)
         w.WaitFor("GamePlay");
     }
 
+    [Theory]
+    [InlineData("Character2", false)]
+    [InlineData("Character1", true)]
+    public void The_character_chosen_on_the_crew_screen_is_the_one_that_spawns_in_the_city(string button, bool male)
+    {
+        using var w = new MenuWalker(output, () => StoredSettings.SetInt("gangster2", 1), "MainSelection");
+        w.Frames(2);
+        w.Press(button);
+        w.Press("Next");
+        w.WaitFor("GunSelection");
+        w.Press("Next");
+        w.WaitFor("GamePlay");
+        PlayerManager? players = null;
+        foreach (var root in w.Runtime.Scenes.Active.RootObjects)
+            players ??= root.GetComponentInChildren<PlayerManager>(true);
+        var outfit = players?.player?.GameObject.GetComponentInChildren<KestrelCity.Content.Models.CharacterOutfit>(true);
+        Assert.NotNull(outfit);
+        Assert.Equal(male, outfit.male);
+    }
+
     [Fact]
     public void The_garage_route_picks_a_vehicle_then_a_mission()
     {
@@ -50,6 +70,7 @@ public sealed class MenuRouteTests(ITestOutputHelper output)
         w.WaitFor("Menu");
         w.Press("Garage");
         Assert.True(w.Shows("VehiclePanel"));
+        w.Press("Forward");
         w.Press("Backward");
         w.Press("Select");
         w.WaitFor("LevelSelection");
@@ -58,7 +79,6 @@ public sealed class MenuRouteTests(ITestOutputHelper output)
         w.Press("Back");
         w.WaitFor("Menu");
         w.Press("Garage");
-        w.Press("Backward");
         w.Press("Select");
         w.WaitFor("LevelSelection");
         w.Press("Level1");

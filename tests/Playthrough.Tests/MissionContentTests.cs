@@ -89,7 +89,7 @@ public sealed class MissionContentTests : IDisposable
         Assert.Equal("cutscene", dump["mission"]!["state"]!.GetValue<string>());
         Assert.Equal(0, dump["mission"]!["levelNum"]!.GetValue<int>());
         Assert.Equal(3, dump["player"]!["position"]!.AsArray().Count);
-        Assert.Equal(100.0, dump["player"]!["health"]!.GetValue<double>());
+        Assert.Equal(500.0, dump["player"]!["health"]!.GetValue<double>());
         Assert.Equal(1000, dump["cash"]!.GetValue<int>());
         Assert.Contains("intro", dump["hud"]!.AsArray().Select(static n => n!.GetValue<string>()));
         Assert.IsType<JsonArray>(dump["hud"]);

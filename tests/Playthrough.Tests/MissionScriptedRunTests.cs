@@ -31,3 +31,24 @@ public sealed class MissionScriptedRunTests
         Assert.Contains("\"text\":\"Mission 1Started\"", File.ReadAllText(Path.Combine(data, "analytics.log")), StringComparison.Ordinal);
     }
 }
+
+/// <summary>Scripted input drives a windowed run the same way, so a scripted run can be watched.</summary>
+public sealed class WindowScriptedRunTests
+{
+    [Fact]
+    public void A_script_walks_the_player_in_the_window()
+    {
+        var data = AppProcess.TempFolder();
+        var script = Path.Combine(data, "walk.txt");
+        File.WriteAllText(script, """
+            39.0 tap Enter
+            42.0 press W
+            45.0 release W
+            """);
+        var r = AppProcess.Run("--scene", "GamePlay", "--frames", "960", "--dt", "0.05", "--data-dir", data, "--script", script, "--dump");
+        Assert.Equal(0, r.ExitCode);
+        Assert.DoesNotContain("drives headless runs only", r.Stderr + r.Stdout, StringComparison.Ordinal);
+        var position = AppProcess.Dump(r.Stdout)["player"]!["position"]!.AsArray();
+        Assert.True((double)position[2]! > 1180 + 3.0, $"the player should have walked forward: {position.ToJsonString()}");
+    }
+}

@@ -17,9 +17,14 @@ internal static class BenchReport
         Section(SystemBenchRows.Physics());
         Section(SystemBenchRows.Navigation());
         Section(GamePlayBench.RunHeadless());
+        Section(GamePlayBench.RunHeadless(populated: true));
+        Section(SceneReloadBench.Run());
+        Section(KestrelCity.Content.Enemies.EnemyBench.RunHeadless());
         Section(WindowBench.Rendering());
         Section(CrowdBench.Run());
         Section(WindowBench.GamePlay());
+        Section(WindowBench.GamePlay(populated: true));
+        Section(WindowBench.Robots());
         return 0;
     }
 

@@ -20,7 +20,18 @@ internal static class WindowBench
         foreach (var row in RenderBench.Rows(result)) yield return row;
     }
 
-    public static IEnumerable<(string, double, string)> GamePlay()
+    public static IEnumerable<(string, double, string)> GamePlay(bool populated = false)
+        => Measure(populated ? "GamePlay roaming with pedestrians, window" : "GamePlay roaming, window", rt =>
+        {
+            GamePlayBench.Prepare(rt);
+            if (populated) GamePlayBench.Populate(rt);
+        }, GamePlayBench.Steer, details: true);
+
+    /// <summary>The gameplay scene with 12 robots fighting the player around him.</summary>
+    public static IEnumerable<(string, double, string)> Robots()
+        => Measure("GamePlay, 12 robots fighting, window", KestrelCity.Content.Enemies.EnemyBench.Prepare, static _ => { }, details: false);
+
+    private static IEnumerable<(string, double, string)> Measure(string what, Action<Runtime> prepare, Action<Runtime> steer, bool details)
     {
         if (!HasDisplay)
         {
@@ -32,11 +43,11 @@ internal static class WindowBench
         int drawCalls = 0, triangles = 0;
         using (var rt = new Runtime(new RuntimeOptions { Seed = 1, Headless = false, DataDirectory = Path.Combine(Path.GetTempPath(), "kestrel-bench-" + Guid.NewGuid().ToString("N")) }))
         {
-            GamePlayBench.Prepare(rt);
+            prepare(rt);
             var host = new WindowHost(rt, new WindowHostOptions { MaxFrames = Warmup + Measured, FixedDeltaTime = GamePlayBench.FrameTime, Uncapped = true });
             host.FrameEnded += h =>
             {
-                GamePlayBench.Steer(rt);
+                steer(rt);
                 if (h.FramesRun <= Warmup) return;
                 sim.Add(h.LastSimulationMs);
                 draw.Add(h.LastDrawMs);
@@ -46,11 +57,12 @@ internal static class WindowBench
             if (!host.Run()) yield break;
         }
         EventManager.ClearAllHandlers();
-        yield return ("GamePlay roaming, window: simulation median", Percentile(sim, 0.5), "ms/frame");
-        yield return ("GamePlay roaming, window: drawing median", Percentile(draw, 0.5), "ms/frame");
-        yield return ("GamePlay roaming, window: drawing p95", Percentile(draw, 0.95), "ms/frame");
-        yield return ("GamePlay roaming, window: draw calls", drawCalls, "calls");
-        yield return ("GamePlay roaming, window: triangles", triangles, "triangles");
+        yield return ($"{what}: simulation median", Percentile(sim, 0.5), "ms/frame");
+        yield return ($"{what}: drawing median", Percentile(draw, 0.5), "ms/frame");
+        yield return ($"{what}: drawing p95", Percentile(draw, 0.95), "ms/frame");
+        if (!details) yield break;
+        yield return ($"{what}: draw calls", drawCalls, "calls");
+        yield return ($"{what}: triangles", triangles, "triangles");
     }
 
     private static double Percentile(List<double> values, double p)

@@ -23,6 +23,12 @@ public static class CityBuilder
         private set => last = value;
     }
 
+    /// <summary>Drops <see cref="Last"/> when it is the city rooted at <paramref name="root"/> (the city is unloaded).</summary>
+    internal static void Forget(Transform root)
+    {
+        if (last is not null && ReferenceEquals(last.Root, root)) last = null;
+    }
+
     public static IEnumerable<float> Build(Scene scene) => Build(scene, DefaultSeed);
 
     public static IEnumerable<float> Build(Scene scene, int seed)
@@ -30,6 +36,7 @@ public static class CityBuilder
         var clock = Stopwatch.StartNew();
         var runtime = Runtime.Current;
         var root = new SceneObject("City");
+        root.AddComponent<CityMapRelease>();
         var map = new CityMap(root.Transform, seed);
         Last = map;
         var ctx = new CityContext(map, seed);

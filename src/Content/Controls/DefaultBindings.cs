@@ -14,7 +14,7 @@ namespace KestrelCity.Content.Controls;
 /// | Camera X, Camera Y                     | mouse movement                | right stick                    |
 /// | btn_Scissor (steering)                 | A / D                         | left stick x                   |
 /// | Pedals (driving)                      | —                             | right trigger + / left trigger − |
-/// | Up/Down (jetpack, helicopter)          | E up, Q down (exactly 1/0/-1) | right bumper up, left down     |
+/// | Up/Down (jetpack, helicopter)          | Space up, Left Ctrl down (exactly 1/0/-1) | right bumper up, left down |
 /// | Fire1, FireBullet                      | left mouse button             | right trigger                  |
 /// | Fire2                                  | right mouse button            | left trigger                   |
 /// | Jump (also the handbrake)              | Space                         | A                              |
@@ -32,8 +32,8 @@ namespace KestrelCity.Content.Controls;
 /// | Pause                                  | Escape, P                     | Start                          |
 ///
 /// Keys the game reads directly: F (enter or leave a vehicle; with Home, land the jetpack), C (vehicle
-/// camera), R, Page Up / Page Down (manual gears), Left/Right Shift (boost), keypad 4/6 and J/L
-/// (helicopter yaw in key mode).
+/// camera), R, Page Up / Page Down (manual gears), Left/Right Shift (boost), E/Q, keypad 6/4 and L/J
+/// (helicopter yaw right/left), Home (jetpack key flight on and off).
 /// </summary>
 public static class DefaultBindings
 {
@@ -76,7 +76,7 @@ public static class DefaultBindings
         map.Axis("Camera Y").Mouse(MouseAxis.Y, SwipeMouseSensitivity).Gamepad(GamepadAxis.RightY, scale: SwipeStickScale, look: true);
         map.Axis("btn_Scissor").Keys(Key.D, Key.A).Gamepad(GamepadAxis.LeftX);
         map.Axis(DriverInput.PedalsAxis).Gamepad(GamepadAxis.RightTrigger, deadZone: 0.05f).Gamepad(GamepadAxis.LeftTrigger, deadZone: 0.05f, invert: true);
-        map.Axis("Up/Down").Keys(Key.E, Key.Q).GamepadButtons(GamepadButton.RightBumper, GamepadButton.LeftBumper).Raw();
+        map.Axis("Up/Down").Keys(Key.Space, Key.LeftControl).GamepadButtons(GamepadButton.RightBumper, GamepadButton.LeftBumper).Raw();
 
         map.Button("Fire1").MouseButtons(0).GamepadButtons(GamepadButton.RightTrigger);
         map.Button("Fire2").MouseButtons(1).GamepadButtons(GamepadButton.LeftTrigger);

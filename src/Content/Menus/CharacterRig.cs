@@ -41,7 +41,7 @@ public static class CharacterRig
                 {
                     name = OutfitCatalog.ItemName(category, j),
                     price = OutfitCatalog.Price(category, j),
-                    itemSprite = OutfitIcons.Item(category, j),
+                    itemSprite = OutfitIcons.Item(male, category, j),
                     unlockedByDefault = j == 0,
                 };
                 parts[j] = part;

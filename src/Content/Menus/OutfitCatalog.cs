@@ -21,9 +21,12 @@ public static class OutfitCatalog
         _ => ItemType.Glases,
     };
 
-    /// <summary>The categories of a build: all of them on both, in the same order, so tab i means the same on each
-    /// (a category with no items for a build shows no item slots).</summary>
-    public static IEnumerable<string> CategoriesFor(bool male) => ModelKit.OutfitCategories;
+    /// <summary>The categories a build can wear, in the kit's order (the female build has no beard category).</summary>
+    public static IEnumerable<string> CategoriesFor(bool male)
+    {
+        foreach (var category in ModelKit.OutfitCategories)
+            if (ModelKit.OutfitItemCount(male, category) > 0) yield return category;
+    }
 
     private static int CategoryOffset(string category) => category switch
     {

@@ -7,30 +7,35 @@ namespace KestrelCity.Content.Menus;
 /// <summary>Icons of the outfit categories and of each item (the category's shape in the item's colour).</summary>
 public static class OutfitIcons
 {
-    /// <summary>The item colours, item 0 first; the same order for every category.</summary>
-    public static readonly Color[] Palette =
-    [
-        Color.FromHex("#e9ecef"), Color.FromHex("#3a86ff"), Color.FromHex("#e63946"), Color.FromHex("#2a9d8f"),
-        Color.FromHex("#f4a259"), Color.FromHex("#8338ec"), Color.FromHex("#343a40"), Color.FromHex("#ffbe0b"),
-    ];
-
-    private static readonly Dictionary<(string, int), Sprite> cache = new();
+    private static readonly Dictionary<(string, int, bool), Sprite> cache = new();
     private static readonly Lock gate = new();
 
     /// <summary>The category's icon in the interface colour.</summary>
-    public static Sprite Category(string category) => Get(category, -1);
+    public static Sprite Category(string category) => Get(category, -1, true);
 
-    /// <summary>The icon of item <paramref name="item"/> of a category.</summary>
-    public static Sprite Item(string category, int item) => Get(category, item);
+    /// <summary>The swatch of item <paramref name="item"/> of a category on the given build: the category's shape in the
+    /// colour that item puts on the character.</summary>
+    public static Sprite Item(bool male, string category, int item) => Get(category, item, male);
 
-    private static Sprite Get(string category, int item)
+    /// <summary>The colour an item shows on the character (its main colour; hair, beards and frames by their colour,
+    /// "None" and "Bald" in the interface's dim colour). Unknown items read as the interface colour.</summary>
+    public static Color ItemColor(bool male, string category, int item)
+    {
+        int c = Models.Outfits.OutfitCatalog.CategoryOf(category);
+        if (c < 0 || (uint)item >= (uint)Models.Outfits.OutfitCatalog.Count(male, c)) return Theme.TextMain;
+        var entry = Models.Outfits.OutfitCatalog.Get(male, c, item);
+        bool nothing = (c == Models.Outfits.OutfitCatalog.Glasses && entry.Style == 0) || (c == Models.Outfits.OutfitCatalog.Hair && entry.Style == 0);
+        return nothing ? Theme.TextDim : entry.Main;
+    }
+
+    private static Sprite Get(string category, int item, bool male)
     {
         lock (gate)
         {
-            if (cache.TryGetValue((category, item), out var s)) return s;
-            var color = item < 0 ? Theme.TextMain : Palette[item % Palette.Length];
+            if (cache.TryGetValue((category, item, male), out var s)) return s;
+            var color = item < 0 ? Theme.TextMain : ItemColor(male, category, item);
             s = Draw(category, item, color);
-            cache[(category, item)] = s;
+            cache[(category, item, male)] = s;
             return s;
         }
     }

@@ -27,6 +27,16 @@ public static class GamePlayBench
         GameManager.instance?.FirstInstuctionPanelOff();
     }
 
+    /// <summary>Roams until the city's pedestrians have filled up around the player (the spawner adds one every 1.8 s).</summary>
+    public static void Populate(Runtime rt, float seconds = 60f)
+    {
+        int frames = (int)(seconds / FrameTime);
+        for (int i = 0; i < frames; i++) { Steer(rt); rt.Step(FrameTime); }
+    }
+
+    /// <summary>Pooled pedestrians out in the city now.</summary>
+    public static int Pedestrians => GameManager.instance?.civilianNPCHandler?.PedestrianCount ?? 0;
+
     /// <summary>Keeps the player walking in a circle (call before each measured frame).</summary>
     public static void Steer(Runtime rt)
     {
@@ -37,10 +47,12 @@ public static class GamePlayBench
     }
 
     /// <summary>Median and 95th-percentile simulation time per frame and allocations per frame, headless.</summary>
-    public static IEnumerable<(string Name, double Value, string Unit)> RunHeadless(int frames = 600)
+    public static IEnumerable<(string Name, double Value, string Unit)> RunHeadless(int frames = 600, bool populated = false)
     {
+        string what = populated ? "GamePlay roaming with pedestrians, headless" : "GamePlay roaming, headless";
         using var rt = new Runtime(new RuntimeOptions { Seed = 1, DataDirectory = Path.Combine(Path.GetTempPath(), "kestrel-bench-" + Guid.NewGuid().ToString("N")) });
         Prepare(rt);
+        if (populated) Populate(rt);
         for (int i = 0; i < 120; i++) { Steer(rt); rt.Step(FrameTime); }
         var times = new double[frames];
         var sw = new Stopwatch();
@@ -54,9 +66,11 @@ public static class GamePlayBench
         }
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / Math.Max(frames, 1);
         Array.Sort(times);
-        yield return ("GamePlay roaming, headless: simulation median", times[frames / 2], "ms/frame");
-        yield return ("GamePlay roaming, headless: simulation p95", times[(int)(frames * 0.95)], "ms/frame");
-        yield return ("GamePlay roaming, headless: allocations", perFrame, "bytes/frame");
+        int people = Pedestrians;
+        yield return ($"{what}: simulation median", times[frames / 2], "ms/frame");
+        yield return ($"{what}: simulation p95", times[(int)(frames * 0.95)], "ms/frame");
+        yield return ($"{what}: allocations", perFrame, "bytes/frame");
+        if (populated) yield return ($"{what}: pedestrians out", people, "people");
         EventManager.ClearAllHandlers();
     }
 }

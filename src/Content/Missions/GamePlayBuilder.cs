@@ -40,6 +40,7 @@ public static class GamePlayBuilder
         gm.uiManRef = ui;
 
         var camera = GameplayCamera(cameras, spawn);
+        Npc.PopulationBuilder.Build(gm.civilianNPCHandler, camera, city);
         players.camera = cameras.tps_Camera;
         players.maleCharacter = PlayerTemplates.Build(male: true);
         players.femaleCharacter = PlayerTemplates.Build(male: false);
@@ -54,9 +55,13 @@ public static class GamePlayBuilder
         var gameUi = hudObject.AddComponent<GameUI>();
         gameUi.lookCamera = cameras.tps_Camera;
         gm.mainCanvas = HudBuilder.Build(gm, ui, gameUi);
+        CombatHud.Build(hudObject.Transform, gameUi.onFootPanel!, ui.shootingControlsBtn!, cameras.tps_Camera, [players.maleCharacter, players.femaleCharacter]);
+        PlayerCombat.WakeLayerMatrix();
+        CityPickups.Build(city);
         gm.inGameUIHandler = Scenes.Menus.InGameOverlays.Build([hudObject.AddComponent<CanvasGroup>()]);
         gm.inGameUIHandler.onPlayerOutfitChanged = () => PlayerTemplates.DressActive(players);
         gm.gameUiController = gameUi;
+        AirPlaces.Build(gm, gameUi, players, cameras, city);
         var view = gm.miniMapCanvas!.GetComponentInChildren<MiniMapGraphic>(includeInactive: true);
         if (view != null) MiniMapRoads.FillFromCity(view, fallback);
         var portraits = HudPanels.Build(gm, ui, out var startCanvas);
@@ -65,6 +70,7 @@ public static class GamePlayBuilder
         gm.enemyWayPointsLevel1 = new SceneObject("enemyWayPointsLevel1").Transform;
         for (int i = 0; i < 4; i++)
             LevelKit.Empty(gm.enemyWayPointsLevel1, "Point" + i, LevelBuilder.Sites[i] + new Vector3(0f, 0f, 8f), true);
+        Enemies.EnemyPlacement.Build(gm);
 
         intro.Canvas = hudObject;
         intro.CanvasForStartInstruction = startCanvas;

@@ -10,8 +10,8 @@ using UiImage = KestrelCity.Engine.UI.Image;
 namespace KestrelCity.Content.Missions;
 
 /// <summary>
-/// The gameplay HUD canvas (health, cash, pause, phone, damage flash, mini-map, the on-foot and helicopter
-/// panels with their key hints) wired into the mission manager, the HUD and the HUD controller.
+/// The gameplay HUD canvas (health, cash, pause, phone, damage flash, mini-map, the on-foot panel with its
+/// key hints) wired into the mission manager, the HUD and the HUD controller.
 /// </summary>
 public static class HudBuilder
 {
@@ -47,12 +47,7 @@ public static class HudBuilder
         RoundButton(onFoot.Transform, "Kick", "KICK", "B", BottomRight, new Vector2(-210f, -10f), 70f, static () => { });
         RoundButton(onFoot.Transform, "Roll", "ROLL", "Ctrl", BottomRight, new Vector2(-40f, -130f), 60f, static () => { });
         onFoot.SetActive(false);
-        var heli = Group(root, "HelicopterPanel", BottomRight, new Vector2(-30f, -40f), new Vector2(330f, 200f));
-        RoundButton(heli.Transform, "Up", "UP", "E", BottomRight, new Vector2(0f, -110f), 70f, static () => { });
-        RoundButton(heli.Transform, "Down", "DOWN", "Q", BottomRight, new Vector2(0f, -10f), 70f, static () => { });
-        heli.SetActive(false);
         gameUi.onFootPanel = onFoot;
-        gameUi.helicopterPanel = heli;
         gameUi.keyHints = KeyHints(root);
         gameUi.uiManager = ui;
 
@@ -122,8 +117,10 @@ public static class HudBuilder
 
     private static SceneObject KeyHints(Transform root)
     {
-        var t = UiKit.Label(root, "KeyHints", "WASD move   Shift run   Space jump   Mouse look   T answer phone   Esc pause",
-            Bottom, new Vector2(0f, -12f), new Vector2(820f, 24f), 16f, color: Theme.TextDim);
-        return t.GameObject;
+        // Light text on a dark strip, so the line reads over pale pavements and sky alike.
+        var strip = UiKit.Panel(root, "KeyHints", Bottom, new Vector2(0f, -8f), new Vector2(820f, 30f), Theme.Night.WithAlpha(0.72f), 15f);
+        UiKit.Label(strip.Transform, "Text", "WASD move   Shift run   Space jump   Right mouse aim   Left mouse fire   V punch   B kick   F car   T phone   Esc pause",
+            UiKit.Center, Vector2.Zero, new Vector2(810f, 26f), 15f, color: Theme.TextMain);
+        return strip.GameObject;
     }
 }

@@ -10,6 +10,10 @@ namespace KestrelCity.Content.Missions;
 internal static class LevelKit
 {
     private static readonly Material ZoneMaterial = new(Theme.Accent.WithAlpha(0.45f), "zone") { Transparent = true, Unlit = true };
+    private static readonly Material BeaconMaterial = new(Theme.Accent.WithAlpha(0.5f), "beacon") { Transparent = true, Unlit = true };
+
+    /// <summary>Height in metres of the light column over a checkpoint: it stands well above the city's roofs.</summary>
+    public const float BeaconHeight = 140f;
 
     public static SceneObject Empty(Transform parent, string name, Vector3 position, bool active)
     {
@@ -32,6 +36,10 @@ internal static class LevelKit
         var column = new SceneObject("Column", o.Transform);
         column.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
         MeshRenderer.Attach(column, Primitives.Cylinder(1.6f, 3f, Color.White, 20), ZoneMaterial).CastShadow = false;
+        // A thin beam of light up from the checkpoint, so the way is seen from streets away.
+        var beacon = new SceneObject("Beacon", o.Transform);
+        beacon.Transform.LocalPosition = new Vector3(0f, 3f + BeaconHeight * 0.5f, 0f);
+        MeshRenderer.Attach(beacon, Primitives.Cylinder(1.1f, BeaconHeight, Color.White, 12), BeaconMaterial).CastShadow = false;
         return o;
     }
 

@@ -15,7 +15,17 @@ public static class MissionReport
         StateReport.Add("player", static _ => Player());
         StateReport.Add("cash", static _ => EventManager.DoFireGetCurrentCoins());
         StateReport.Add("hud", static _ => Hud());
-        StateReport.Add("vehicle", static _ => Vehicles.DrivingReport.Vehicle());
+        StateReport.Add("enemies", static _ => Enemies.EnemyReport.Section());
+        StateReport.Add("population", static _ => Npc.PopulationBuilder.Report());
+        StateReport.Add("vehicle", static _ => Vehicle());
+    }
+
+    // Driving and flying share one section: what is driven and how fast, and whether it flies and how high.
+    private static JsonNode? Vehicle()
+    {
+        var o = Vehicles.DrivingReport.Vehicle() as JsonObject ?? new JsonObject();
+        if (GameManager.instance is { } gm) AirReport.AddTo(o, gm);
+        return o;
     }
 
     /// <summary>
@@ -60,6 +70,8 @@ public static class MissionReport
             ["position"] = new JsonArray(Round(pos.X), Round(pos.Y), Round(pos.Z)),
             ["health"] = health == null ? null : Round(health.Health),
             ["active"] = p.ActiveInHierarchy,
+            ["weapon"] = PlayerController.instance is { } pc ? pc.weaponCounter : null,
+            ["shootingMode"] = PlayerController.instance is { } aim && aim.shootModeStatus,
         };
     }
 

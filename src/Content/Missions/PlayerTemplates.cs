@@ -27,7 +27,8 @@ public static class PlayerTemplates
         root.AddComponent<CharacterMotor>();
         root.AddComponent<CharacterInput>();
         var health = root.AddComponent<CharacterHealth>();
-        health.MaxHealth = 100f;
+        // A pedestrian's punch takes 150: the player stands a few of them.
+        health.MaxHealth = 500f;
         health.damageMultiplier = 1f;
         root.AddComponent<MapMarker>().kind = MarkerKind.Player;
         var model = ModelKit.Character(root.Transform, male, "Model");
@@ -41,6 +42,8 @@ public static class PlayerTemplates
         Vehicles.DrivingContent.Equip(root);
         var target = new SceneObject("EnemyTarget", root.Transform);
         target.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
+        PlayerCombat.Arm(root);
+        AirPlayerParts.Attach(root);
         return root.Transform;
     }
 

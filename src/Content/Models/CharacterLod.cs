@@ -35,9 +35,10 @@ public sealed class CharacterLod : Behaviour
 
     public int FarPoseInterval = 3;
 
-    [ThreadStatic] private static Runtime? cameraRuntime;
+    // Held weakly: the cache must not keep an unloaded scene's camera (and with it the scene) alive.
+    [ThreadStatic] private static WeakReference<Runtime>? cameraRuntime;
     [ThreadStatic] private static int cameraFrame;
-    [ThreadStatic] private static Camera? camera;
+    [ThreadStatic] private static WeakReference<Camera?>? camera;
 
     private CharacterOutfit? outfit;
     private Animator? animator;
@@ -101,12 +102,14 @@ public sealed class CharacterLod : Behaviour
     private static Camera? MainCamera(Runtime runtime)
     {
         int frame = runtime.Clock.FrameCount;
-        if (!ReferenceEquals(cameraRuntime, runtime) || cameraFrame != frame)
+        cameraRuntime ??= new WeakReference<Runtime>(runtime);
+        camera ??= new WeakReference<Camera?>(null);
+        if (!cameraRuntime.TryGetTarget(out var cached) || !ReferenceEquals(cached, runtime) || cameraFrame != frame)
         {
-            cameraRuntime = runtime;
+            cameraRuntime.SetTarget(runtime);
             cameraFrame = frame;
-            camera = Camera.Main;
+            camera.SetTarget(Camera.Main);
         }
-        return camera;
+        return camera.TryGetTarget(out var main) ? main : null;
     }
 }

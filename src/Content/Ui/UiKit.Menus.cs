@@ -68,17 +68,17 @@ public static partial class UiKit
         var b = Button(parent, name, "", anchor, position, size, Theme.PanelLight);
         var img = Icon(b.Transform, icon, TopCenter, new Vector2(0, 6), size.Y - 30f);
         img.GameObject.Name = "Icon";
-        Label(b.Transform, "Caption", caption, BottomCenter, new Vector2(0, -4), new Vector2(size.X, 22), Theme.SmallSize * 0.8f, Fonts.Bold);
+        Label(b.Transform, "Caption", caption, BottomCenter, new Vector2(0, -4), new Vector2(size.X - 6, 22), Theme.SmallSize * 0.8f, Fonts.Bold).BestFit = true;
         return b;
     }
 
-    /// <summary>A price tag: a coin and the amount (its child text).</summary>
-    public static Image PriceTag(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>A price tag: a coin and the amount (its child text); without the coin where the amount carries its own sign.</summary>
+    public static Image PriceTag(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, bool coin = true)
     {
         var tag = Panel(parent, name, anchor, position, size, Theme.Night.WithAlpha(0.85f), size.Y * 0.5f);
-        var amount = Label(tag.Transform, "Amount", "0", Center, new Vector2(16, 0), new Vector2(size.X - 40, size.Y), Theme.BodySize, Fonts.Bold, color: Theme.Cash);
+        var amount = Label(tag.Transform, "Amount", "0", Center, new Vector2(coin ? 16 : 0, 0), new Vector2(size.X - 40, size.Y), Theme.BodySize, Fonts.Bold, color: Theme.Cash);
         amount.BestFit = true;
-        Icon(tag.Transform, MenuIcons.Coin, new Vector2(0f, 0.5f), new Vector2(8, 0), size.Y - 12f);
+        if (coin) Icon(tag.Transform, MenuIcons.Coin, new Vector2(0f, 0.5f), new Vector2(8, 0), size.Y - 12f);
         return tag;
     }
 
@@ -167,7 +167,7 @@ public static partial class UiKit
     public static Image LoadingDialog(Transform parent, string name)
     {
         var card = Dialog(parent, name, new Vector2(560, 190), "LOADING");
-        Label(card.Transform, "Hint", "Hitting the streets…", Center, new Vector2(0, 4), new Vector2(500, 34), Theme.SmallSize, color: Theme.TextDim);
+        Label(card.Transform, "Hint", "Loading…", Center, new Vector2(0, 4), new Vector2(500, 34), Theme.SmallSize, color: Theme.TextDim);
         return Bar(card.Transform, "Bar", BottomCenter, new Vector2(0, -34), new Vector2(460, 16));
     }
 

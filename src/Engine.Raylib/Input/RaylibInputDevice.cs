@@ -26,7 +26,12 @@ public sealed class RaylibInputDevice : IInputDevice, IHostModule
         RlGamepadButton.LeftFaceUp, RlGamepadButton.LeftFaceDown, RlGamepadButton.LeftFaceLeft, RlGamepadButton.LeftFaceRight,
     ];
 
+    private static readonly Key[] KeyOf = ReverseKeyMap();
+
     private readonly char[] typed = new char[64];
+    // Keys whose press reached us this frame: a key pressed and let go between two frames still reads as
+    // down for the one frame, so the tap is not lost.
+    private readonly bool[] tapped = new bool[KeyMap.Length];
     private int typedCount;
     private int gamepad = -1;
     private bool started;
@@ -67,6 +72,11 @@ public sealed class RaylibInputDevice : IInputDevice, IHostModule
         MousePosition = Raylib.GetMousePosition();
         MouseDelta = Raylib.GetMouseDelta();
         MouseWheel = Raylib.GetMouseWheelMove();
+        Array.Clear(tapped);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if ((uint)k < (uint)KeyOf.Length && KeyOf[k] != Key.None) tapped[(int)KeyOf[k]] = true;
+        }
         typedCount = 0;
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
         {
@@ -83,7 +93,8 @@ public sealed class RaylibInputDevice : IInputDevice, IHostModule
     }
 
     public bool IsKeyDown(Key key)
-        => started && (uint)key < (uint)KeyMap.Length && KeyMap[(int)key] != KeyboardKey.Null && Raylib.IsKeyDown(KeyMap[(int)key]);
+        => started && (uint)key < (uint)KeyMap.Length && KeyMap[(int)key] != KeyboardKey.Null
+            && (tapped[(int)key] || Raylib.IsKeyDown(KeyMap[(int)key]));
 
     public bool IsMouseButtonDown(int button)
         => started && button is >= 0 and <= 2 && Raylib.IsMouseButtonDown(button switch
@@ -128,6 +139,16 @@ public sealed class RaylibInputDevice : IInputDevice, IHostModule
     }
 
     private float Trigger(RlGamepadAxis axis) => Math.Clamp((Raylib.GetGamepadAxisMovement(gamepad, axis) + 1f) * 0.5f, 0f, 1f);
+
+    private static Key[] ReverseKeyMap()
+    {
+        int top = 0;
+        foreach (var k in KeyMap) top = Math.Max(top, (int)k);
+        var reverse = new Key[top + 1];
+        for (int i = 0; i < KeyMap.Length; i++)
+            if (KeyMap[i] != KeyboardKey.Null) reverse[(int)KeyMap[i]] = (Key)i;
+        return reverse;
+    }
 
     private static int FindGamepad()
     {

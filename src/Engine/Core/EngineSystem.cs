@@ -30,6 +30,12 @@ public abstract class EngineSystem
     /// <summary>At the very end of a frame, after destroys and scene loads (flushing stored settings).</summary>
     protected internal virtual void EndFrame() { }
 
+    /// <summary>
+    /// After a scene was unloaded and its objects torn down: drop every scratch reference to them, so the old
+    /// scene can be freed.
+    /// </summary>
+    protected internal virtual void SceneUnloaded() { }
+
     /// <summary>When the runtime shuts down.</summary>
     protected internal virtual void Shutdown() { }
 }

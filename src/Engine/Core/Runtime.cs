@@ -187,6 +187,11 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    internal void NotifySceneUnloaded()
+    {
+        foreach (var s in systems) s.SceneUnloaded();
+    }
+
     /// <summary>Tells the game the application lost or regained focus (the pause hook).</summary>
     public void SetApplicationPaused(bool value)
     {

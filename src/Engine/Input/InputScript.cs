@@ -24,6 +24,9 @@ public sealed class InputScript
 
     public int Count => Timed.Length + Framed.Length;
 
+    /// <summary>The frame number of the last frame-numbered line (-1 when there is none).</summary>
+    public int LastFrame => Framed.Length == 0 ? -1 : Framed[^1].Frame;
+
     /// <summary>Parses script text; bad lines throw one <see cref="InputScriptException"/> naming every one.</summary>
     public static InputScript Parse(string text, string source = "script")
     {

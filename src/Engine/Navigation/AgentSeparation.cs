@@ -39,6 +39,8 @@ internal sealed class AgentSeparation
             maxSpeed = MathF.Max(maxSpeed, agents[i].speed);
         }
         cell = MathF.Max(2f, 2f * RangeFactor * maxRadius + maxSpeed * LookAheadSeconds);
+        // Forget last step's members beyond this step's count, so a removed agent is not kept alive.
+        Array.Clear(members, 0, count);
         count = 0;
         for (int i = 0; i < n; i++)
         {

@@ -125,6 +125,16 @@ public sealed partial class PhysicsWorld : EngineSystem
         contacts.Dispatch();
     }
 
+    protected internal override void SceneUnloaded()
+    {
+        shapeScratch.Clear();
+        colliderScratch.Clear();
+        wakeScratch.Clear();
+        proxyScratch.Items.Clear();
+        filter.TriggerCandidates.Clear();
+        queries.ClearScratch();
+    }
+
     protected internal override void Shutdown()
     {
         world.Dispose();

@@ -135,7 +135,7 @@ public sealed partial class PhysicsWorld
             var (sa, sb) = list[i];
             var ca = ((IColliderShape)sa).Owner;
             var cb = ((IColliderShape)sb).Owner;
-            if (ca.world is null || cb.world is null || !ca.IsTrigger && !cb.IsTrigger) continue;
+            if (ca?.world is null || cb?.world is null || !ca.IsTrigger && !cb.IsTrigger) continue;
             if (!HasPhysicsHooks(ca) && !HasPhysicsHooks(cb)) continue;
             if (contacts.SeenThisStep(ca, cb, true)) continue;
             var ha = sa.RigidBody;

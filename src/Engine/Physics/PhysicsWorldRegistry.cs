@@ -217,6 +217,7 @@ public sealed partial class PhysicsWorld
         {
             host.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             shapeOwners.Remove(s.ShapeId);
+            if (s is IColliderShape cs) cs.Release();
         }
         c.shapes.Clear();
     }

@@ -14,6 +14,8 @@ public sealed class DisplaySettings : EngineSystem
     private int height;
     private int frameRateCap = -1;
     private bool? antialiasing;
+    private int monitorWidth;
+    private int monitorHeight;
 
     /// <summary>Counts the changes, so the host applies each one once.</summary>
     public int Version { get; private set; }
@@ -28,6 +30,29 @@ public sealed class DisplaySettings : EngineSystem
     public int WindowWidth => width;
 
     public int WindowHeight => height;
+
+    /// <summary>The size of the monitor the window is on; 0 until a window host tells it (headless runs never do).</summary>
+    public int MonitorWidth => monitorWidth;
+
+    public int MonitorHeight => monitorHeight;
+
+    /// <summary>Whether a window of the given size fits on the monitor (always, while the monitor is unknown).</summary>
+    public bool Fits(int w, int h) => monitorWidth <= 0 || monitorHeight <= 0 || (w <= monitorWidth && h <= monitorHeight);
+
+    /// <summary>The window host tells the monitor's size; an asked window larger than it shrinks to fit.</summary>
+    public void SetMonitorSize(int w, int h)
+    {
+        if (w <= 0 || h <= 0 || (w == monitorWidth && h == monitorHeight)) return;
+        monitorWidth = w;
+        monitorHeight = h;
+        if (width > 0 && !Fits(width, height))
+        {
+            Log.Warning($"window size {width}x{height} does not fit the {w}x{h} monitor; shrinking it");
+            width = Math.Max(MinWidth, Math.Min(width, w));
+            height = Math.Max(MinHeight, Math.Min(height, h));
+        }
+        Version++;
+    }
 
     /// <summary>-1 follows the game's target frame rate, 0 is no cap, above 0 caps the frame rate there.</summary>
     public int FrameRateCap
@@ -57,6 +82,12 @@ public sealed class DisplaySettings : EngineSystem
         {
             Log.Warning($"window size {w}x{h} is too small; keeping {width}x{height}");
             return;
+        }
+        if (!Fits(w, h))
+        {
+            Log.Warning($"window size {w}x{h} does not fit the {monitorWidth}x{monitorHeight} monitor; shrinking it");
+            w = Math.Min(w, monitorWidth);
+            h = Math.Min(h, monitorHeight);
         }
         if (w == width && h == height) return;
         width = w;
@@ -94,6 +125,12 @@ public static class Display
     public static int WindowWidth => S.WindowWidth;
 
     public static int WindowHeight => S.WindowHeight;
+
+    public static int MonitorWidth => S.MonitorWidth;
+
+    public static int MonitorHeight => S.MonitorHeight;
+
+    public static bool Fits(int w, int h) => S.Fits(w, h);
 
     public static void SetWindowSize(int w, int h) => S.SetWindowSize(w, h);
 }

@@ -26,6 +26,9 @@ public static class Log
 
     public static void Warning(string message) => Emit("warning", message);
 
+    /// <summary>A line the player may want to see (where a screenshot went), written even with the log off.</summary>
+    public static void Notice(string message) => Emit("note", message);
+
     public static void Error(string message) => Emit("error", message);
 
     internal static void HookFailure(string hook, Component c, Exception e)

@@ -54,6 +54,7 @@ public static class StateReport
             try { o[key] = build(rt); }
             catch (Exception e) { o[key] = $"unavailable: {e.Message}"; }
         }
+        o["hash"] = StateHash.Compute(rt, o);
         return o;
     }
 }

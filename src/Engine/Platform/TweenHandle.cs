@@ -10,6 +10,7 @@ public sealed class TweenHandle
     internal float from;
     internal float to;
     internal Action? onComplete;
+    internal EngineObject? owner;
 
     /// <summary>Still waiting or running: neither finished nor cancelled.</summary>
     public bool IsActive { get; internal set; } = true;

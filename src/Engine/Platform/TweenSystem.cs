@@ -20,22 +20,32 @@ public sealed class TweenSystem : EngineSystem
         }
     }
 
-    /// <summary>Calls <paramref name="action"/> once after <paramref name="seconds"/> of unscaled time.</summary>
-    public TweenHandle DelayedCall(float seconds, Action action)
+    /// <summary>
+    /// Calls <paramref name="action"/> once after <paramref name="seconds"/> of unscaled time. The call is
+    /// dropped when its <paramref name="owner"/> is destroyed first; an operation of a behaviour or an object
+    /// is owned by it unless told otherwise.
+    /// </summary>
+    public TweenHandle DelayedCall(float seconds, Action action, EngineObject? owner = null)
     {
         ArgumentNullException.ThrowIfNull(action);
-        return Add(new TweenHandle { duration = Sanitize(seconds), call = action });
+        return Add(new TweenHandle { duration = Sanitize(seconds), call = action, owner = owner ?? action.Target as EngineObject });
     }
 
     /// <summary>
     /// Moves a value from <paramref name="from"/> to <paramref name="to"/> over <paramref name="seconds"/> of
     /// unscaled time, linearly, passing each step to <paramref name="setter"/> (an image's fill amount, say).
-    /// The start value is set at once; the last step sets exactly <paramref name="to"/>.
+    /// The start value is set at once; the last step sets exactly <paramref name="to"/>. A tween stops when its
+    /// <paramref name="owner"/> (by default the object whose operation the setter is) is destroyed, so it never
+    /// keeps an unloaded scene alive.
     /// </summary>
-    public TweenHandle Fill(Action<float> setter, float from, float to, float seconds, Action? onComplete = null)
+    public TweenHandle Fill(Action<float> setter, float from, float to, float seconds, Action? onComplete = null, EngineObject? owner = null)
     {
         ArgumentNullException.ThrowIfNull(setter);
-        var t = new TweenHandle { duration = Sanitize(seconds), setter = setter, from = from, to = to, onComplete = onComplete };
+        var t = new TweenHandle
+        {
+            duration = Sanitize(seconds), setter = setter, from = from, to = to, onComplete = onComplete,
+            owner = owner ?? setter.Target as EngineObject,
+        };
         try { setter(from); }
         catch (Exception e)
         {
@@ -54,6 +64,7 @@ public sealed class TweenSystem : EngineSystem
         for (int i = 0; i < n; i++)
         {
             var t = running[i];
+            if (t.owner is { destroyed: true }) t.IsActive = false;
             if (t.IsActive) Advance(t, now);
         }
         int keep = 0;

@@ -1,6 +1,6 @@
 namespace KestrelCity.Engine.Rendering;
 
-public enum DrawCommandKind { Rect, Image, Text, PushClip, PopClip, CameraImage }
+public enum DrawCommandKind { Rect, Image, Text, PushClip, PopClip, CameraImage, Triangle }
 
 public enum TextAlign { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 
@@ -23,6 +23,8 @@ public struct DrawCommand
     public float Radius;
     /// <summary>CameraImage: the camera object whose target image is drawn.</summary>
     public object? Source;
+    /// <summary>Triangle: its corners in pixels, in any winding.</summary>
+    public Vector2 P0, P1, P2;
 }
 
 /// <summary>The overlay drawn over the 3D frame: built by the UI each frame, drawn in order by the host.</summary>
@@ -49,6 +51,14 @@ public sealed class DrawList2D
 
     public void Text(RectF r, string text, FontAsset? font, float size, Color c, TextAlign align = TextAlign.UpperLeft, bool wrap = false)
         => Add(new DrawCommand { Kind = DrawCommandKind.Text, Rect = r, Text = text, Font = font, FontSize = size, Color = c, Align = align, Wrap = wrap });
+
+    /// <summary>A filled triangle (arrows and pointers); its bounds are kept in <see cref="DrawCommand.Rect"/>.</summary>
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        float x0 = MathF.Min(a.X, MathF.Min(b.X, c.X)), y0 = MathF.Min(a.Y, MathF.Min(b.Y, c.Y));
+        float x1 = MathF.Max(a.X, MathF.Max(b.X, c.X)), y1 = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
+        Add(new DrawCommand { Kind = DrawCommandKind.Triangle, Rect = RectF.FromMinMax(x0, y0, x1, y1), Color = color, P0 = a, P1 = b, P2 = c });
+    }
 
     public void PushClip(RectF r) => Add(new DrawCommand { Kind = DrawCommandKind.PushClip, Rect = r });
 

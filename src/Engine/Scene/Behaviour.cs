@@ -91,6 +91,15 @@ public abstract class Behaviour : Component
     /// <summary>Calls an operation of this behaviour by name at once (used by scene bindings and animation events).</summary>
     public bool SendMessage(string operationName, object? argument = null) => MethodCache.Call(this, operationName, argument);
 
+    /// <summary>
+    /// Clears a manager's static instance field when it still names this behaviour; called from its destroy
+    /// hook, so a stale instance never keeps an unloaded scene alive.
+    /// </summary>
+    protected void ReleaseInstance<T>(ref T? instanceField) where T : class
+    {
+        if (ReferenceEquals(instanceField, this)) instanceField = null;
+    }
+
     protected internal override void CopyFrom(Component source, CopyContext context)
     {
         base.CopyFrom(source, context);

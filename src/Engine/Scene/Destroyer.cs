@@ -10,7 +10,9 @@ internal sealed class Destroyer(Runtime runtime)
     {
         if (delay > 0f)
         {
-            runtime.ScaledTimers.Add(delay, () => { if (!obj.destroyed) queue.Add(obj); });
+            // Held weakly: a scene unloaded before the delay is over must not stay alive through this timer.
+            var weak = new WeakReference<EngineObject>(obj);
+            runtime.ScaledTimers.Add(delay, () => { if (weak.TryGetTarget(out var o) && !o.destroyed) queue.Add(o); });
             return;
         }
         queue.Add(obj);

@@ -169,6 +169,7 @@ public sealed class SceneManager
         old.roots.Clear();
         old.IsLoaded = false;
         runtime.Destroyer.ProcessQueue();
+        runtime.NotifySceneUnloaded();
         Active = scene;
         TargetScene = scene;
         scene.loading = false;

@@ -4,11 +4,18 @@ namespace KestrelCity.Engine.Storage;
 /// The stored-settings file and its companions in the data folder: <c>settings.json</c>, the previous version
 /// <c>settings.json.bak</c>, the temporary <c>settings.json.tmp</c> of a write in progress, and
 /// <c>*.corrupt</c> copies of files that could not be read (kept aside, never overwritten silently).
+/// Only a file that reads whole and clean ever becomes the backup.
 /// </summary>
 internal sealed class SettingsFile(string folder)
 {
     public const string FileName = "settings.json";
-    private const long MaxFileBytes = 8 * 1024 * 1024;
+
+    /// <summary>Far beyond any real settings file (a few kilobytes); anything bigger is damage.</summary>
+    public const int MaxFileBytes = 8 * 1024 * 1024;
+
+    // The bytes of the main file as last read clean or written: the next write keeps them as the backup.
+    private byte[]? lastGood;
+    private bool backupWarned;
 
     public string Folder { get; } = folder;
 
@@ -18,97 +25,105 @@ internal sealed class SettingsFile(string folder)
 
     public string TempPath => MainPath + ".tmp";
 
+    private string BackupTempPath => BackupPath + ".tmp";
+
     /// <summary>
-    /// Loads the settings into <paramref name="into"/>, recovering from torn writes and damaged files. Every
-    /// problem is reported with one warning line; nothing here throws.
+    /// Loads the settings into <paramref name="into"/>, recovering from torn writes and damaged files: the
+    /// first clean file of the main file and its backup wins; without one, the readable entries of a damaged
+    /// file are kept. Every damaged file is kept aside as <c>*.corrupt</c>; all problems are reported in one
+    /// warning line; nothing here throws.
     /// </summary>
     public void Load(Dictionary<string, StoredValue> into)
     {
         // A temporary file left behind means a write was cut short before its rename: the main file is intact.
         TryDelete(TempPath);
-        TryDelete(BackupPath + ".tmp");
+        TryDelete(BackupTempPath);
 
-        var main = TryRead(MainPath, into);
-        if (main.Status == ReadStatus.Ok)
+        var mainValues = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        var main = SettingsReader.Read(MainPath, mainValues);
+        if (main.Outcome == FileOutcome.Good)
         {
-            if (main.Skipped > 0)
-                Log.Warning($"stored settings: {main.Skipped} unreadable entries in {MainPath} were ignored");
+            Copy(mainValues, into);
+            lastGood = main.Bytes;
             return;
         }
-        into.Clear();
-        var backup = TryRead(BackupPath, into);
-        string mainProblem = main.Status == ReadStatus.Missing ? "is missing" : $"is unreadable ({main.Error})";
-        if (main.Status == ReadStatus.Bad) KeepAside(MainPath);
+        if (main.Outcome is FileOutcome.Damaged or FileOutcome.Unreadable) KeepAside(MainPath);
 
-        switch (backup.Status)
+        var backupValues = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        var backup = SettingsReader.Read(BackupPath, backupValues);
+        if (backup.Outcome is FileOutcome.Damaged or FileOutcome.Unreadable) KeepAside(BackupPath);
+
+        string mainProblem = main.Outcome == FileOutcome.Missing ? "is missing" : $"is unreadable ({main.Error})";
+        if (backup.Outcome == FileOutcome.Good)
         {
-            case ReadStatus.Ok:
-                Log.Warning($"stored settings: {MainPath} {mainProblem}; loaded the backup {BackupPath}"
-                    + (backup.Skipped > 0 ? $" ({backup.Skipped} unreadable entries ignored)" : ""));
-                break;
-            case ReadStatus.Bad:
-                into.Clear();
-                KeepAside(BackupPath);
-                Log.Warning($"stored settings: {MainPath} {mainProblem} and the backup is unreadable ({backup.Error}); "
-                    + "starting with empty settings, the damaged files are kept as *.corrupt");
-                break;
-            default:
-                if (main.Status == ReadStatus.Bad)
-                    Log.Warning($"stored settings: {MainPath} {mainProblem} and there is no backup; "
-                        + $"starting with empty settings, the damaged file is kept as {MainPath}.corrupt");
-                break;
+            Copy(backupValues, into);
+            Log.Warning($"stored settings: {MainPath} {mainProblem}; loaded the backup {BackupPath}");
+            return;
         }
+        string backupProblem = backup.Outcome == FileOutcome.Missing ? "there is no backup" : $"the backup is unreadable ({backup.Error})";
+        if (main.Outcome == FileOutcome.Damaged || backup.Outcome == FileOutcome.Damaged)
+        {
+            var salvaged = main.Outcome == FileOutcome.Damaged ? mainValues : backupValues;
+            Copy(salvaged, into);
+            Log.Warning($"stored settings: {MainPath} {mainProblem} and {backupProblem}; kept the {salvaged.Count} readable entries, "
+                + "the damaged files are kept as *.corrupt");
+            return;
+        }
+        if (main.Outcome != FileOutcome.Missing || backup.Outcome != FileOutcome.Missing)
+            Log.Warning($"stored settings: {MainPath} {mainProblem} and {backupProblem}; starting with empty settings, "
+                + "the damaged files are kept as *.corrupt");
     }
 
     /// <summary>
     /// Writes the file atomically: the new text goes to a temporary file in the same folder and is flushed to
-    /// disk, the current file is copied to the backup, and the temporary file is renamed over the main one.
+    /// disk, the last clean version is kept as the backup, and the temporary file is renamed over the main one.
+    /// A backup that cannot be written is reported once and does not stop the save.
     /// </summary>
     public void Write(byte[] text)
     {
         Directory.CreateDirectory(Folder);
-        using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(text);
-            fs.Flush(flushToDisk: true);
-        }
-        if (File.Exists(MainPath))
-        {
-            string backupTemp = BackupPath + ".tmp";
-            File.Copy(MainPath, backupTemp, overwrite: true);
-            File.Move(backupTemp, BackupPath, overwrite: true);
-        }
+        WriteFlushed(TempPath, text);
+        if (lastGood is { } previous) WriteBackup(previous);
         File.Move(TempPath, MainPath, overwrite: true);
+        lastGood = text;
     }
 
     public void DiscardTemp() => TryDelete(TempPath);
 
-    private enum ReadStatus { Missing, Ok, Bad }
-
-    private readonly record struct ReadResult(ReadStatus Status, string Error, int Skipped);
-
-    private static ReadResult TryRead(string path, Dictionary<string, StoredValue> into)
+    private void WriteBackup(byte[] previous)
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return new ReadResult(ReadStatus.Missing, "", 0);
-            if (info.Length > MaxFileBytes) return new ReadResult(ReadStatus.Bad, $"{info.Length} bytes is too large", 0);
-            if (info.Length == 0) return new ReadResult(ReadStatus.Bad, "empty file", 0);
-            var data = File.ReadAllBytes(path);
-            return SettingsFormat.TryRead(data, into, out var error, out int skipped)
-                ? new ReadResult(ReadStatus.Ok, "", skipped)
-                : new ReadResult(ReadStatus.Bad, error, 0);
+            WriteFlushed(BackupTempPath, previous);
+            File.Move(BackupTempPath, BackupPath, overwrite: true);
+            backupWarned = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new ReadResult(ReadStatus.Bad, e.Message, 0);
+            TryDelete(BackupTempPath);
+            if (!backupWarned) Log.Warning($"stored settings: could not keep the backup {BackupPath} ({e.Message}); saving without it");
+            backupWarned = true;
         }
+    }
+
+    /// <summary>Writes a new file and flushes it to disk; a file or link left at the name is replaced, never written through.</summary>
+    private static void WriteFlushed(string path, byte[] bytes)
+    {
+        if (File.Exists(path) || new FileInfo(path).LinkTarget is not null) File.Delete(path);
+        using var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        fs.Write(bytes);
+        fs.Flush(flushToDisk: true);
+    }
+
+    private static void Copy(Dictionary<string, StoredValue> from, Dictionary<string, StoredValue> into)
+    {
+        foreach (var kv in from) into[kv.Key] = kv.Value;
     }
 
     /// <summary>Renames a damaged file to <c>*.corrupt</c> (replacing an older corrupt copy) so it is not lost.</summary>
     private static void KeepAside(string path)
     {
+        if (Directory.Exists(path)) return;
         try { File.Move(path, path + ".corrupt", overwrite: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -118,7 +133,10 @@ internal sealed class SettingsFile(string folder)
 
     private static void TryDelete(string path)
     {
-        try { File.Delete(path); }
+        try
+        {
+            if (!Directory.Exists(path)) File.Delete(path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace KestrelCity.Engine.Storage;
 
@@ -13,6 +14,8 @@ namespace KestrelCity.Engine.Storage;
 internal static class SettingsFormat
 {
     public const int Version = 1;
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     public static byte[] Write(Dictionary<string, StoredValue> values)
     {
@@ -61,35 +64,51 @@ internal static class SettingsFormat
     }
 
     /// <summary>
-    /// Reads a file's text into <paramref name="into"/>. False (with the reason) when the text is not a settings
-    /// file at all; single entries that are malformed or out of range are left out and counted in
-    /// <paramref name="skipped"/>.
+    /// Reads a file's text into <paramref name="into"/>. <see cref="ReadOutcome.Good"/> only when the whole text
+    /// is valid UTF-8 (a leading byte-order mark is allowed), is exactly the store's shape and every entry has a
+    /// type the store knows. <see cref="ReadOutcome.Damaged"/> when the shape is right but some entries are not:
+    /// the readable ones are in <paramref name="into"/> and the others counted in <paramref name="skipped"/>.
+    /// <see cref="ReadOutcome.Unreadable"/> (with the reason) for anything else.
     /// </summary>
-    public static bool TryRead(byte[] data, Dictionary<string, StoredValue> into, out string error, out int skipped)
+    public static ReadOutcome TryRead(ReadOnlySpan<byte> data, Dictionary<string, StoredValue> into, out string error, out int skipped)
     {
         skipped = 0;
         error = "";
+        if (data.StartsWith(Utf8Bom)) data = data[Utf8Bom.Length..];
+        // The JSON reader checks the text only where it looks; a bad byte inside a string would throw later.
+        if (!Utf8.IsValid(data)) { error = "not valid UTF-8 text"; return ReadOutcome.Unreadable; }
         try
         {
-            using var doc = JsonDocument.Parse(data, new JsonDocumentOptions { MaxDepth = 8 });
+            using var doc = JsonDocument.Parse(data.ToArray(), new JsonDocumentOptions { MaxDepth = 8 });
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { error = "not a JSON object"; return false; }
+            if (root.ValueKind != JsonValueKind.Object) { error = "not a JSON object"; return ReadOutcome.Unreadable; }
             if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
             {
                 error = "no \"values\" object";
-                return false;
+                return ReadOutcome.Unreadable;
             }
+            if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out int v) || v != Version)
+            {
+                error = "no \"version\": " + Version;
+                return ReadOutcome.Unreadable;
+            }
+            int extra = 0;
+            foreach (var p in root.EnumerateObject())
+                if (p.Name is not ("version" or "values")) extra++;
             foreach (var p in values.EnumerateObject())
             {
                 if (TryReadEntry(p.Value, out var value)) into[p.Name] = value;
                 else skipped++;
             }
-            return true;
+            if (skipped + extra == 0) return ReadOutcome.Good;
+            skipped += extra;
+            error = $"{skipped} unreadable entries";
+            return ReadOutcome.Damaged;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
             error = $"not valid JSON: {e.Message}";
-            return false;
+            return ReadOutcome.Unreadable;
         }
     }
 
@@ -97,6 +116,9 @@ internal static class SettingsFormat
     {
         value = default;
         if (e.ValueKind != JsonValueKind.Object) return false;
+        int fields = 0;
+        foreach (var _ in e.EnumerateObject()) fields++;
+        if (fields != 2) return false;
         if (!e.TryGetProperty("t", out var t) || t.ValueKind != JsonValueKind.String) return false;
         if (!e.TryGetProperty("v", out var v)) return false;
         switch (t.GetString())
@@ -136,3 +158,6 @@ internal static class SettingsFormat
         return float.TryParse(v.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out f) && float.IsFinite(f);
     }
 }
+
+/// <summary>What reading a settings file's text gave.</summary>
+internal enum ReadOutcome { Good, Damaged, Unreadable }

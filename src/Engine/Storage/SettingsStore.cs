@@ -25,6 +25,15 @@ public sealed class SettingsStore : EngineSystem
     /// <summary>Changes not yet written to the file.</summary>
     public bool IsDirty => dirty;
 
+    /// <summary>The last write failed: the values live only in memory until a later write succeeds.</summary>
+    public bool WriteFailing => writeFailing;
+
+    /// <summary>
+    /// Raised once each time saving starts to fail, with the data folder, so the player can be told; every
+    /// later change (and <see cref="Save"/>) tries again.
+    /// </summary>
+    public event Action<string>? WriteFailed;
+
     public int Count
     {
         get { EnsureLoaded(); return values.Count; }
@@ -146,9 +155,11 @@ public sealed class SettingsStore : EngineSystem
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // The values stay in memory; the next change, Save() or shutdown tries again.
-            if (!writeFailing) Log.Warning($"stored settings: could not write {f.MainPath}: {e.Message}");
-            writeFailing = true;
             f.DiscardTemp();
+            if (writeFailing) return;
+            writeFailing = true;
+            Log.Warning($"stored settings: could not write {f.MainPath}: {e.Message}");
+            WriteFailed?.Invoke(f.Folder);
         }
     }
 }

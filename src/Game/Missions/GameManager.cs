@@ -73,7 +73,11 @@ public partial class GameManager : Behaviour
         EventManager.DoFireStartInitialCutSceneEvent();
     }
 
-    protected override void OnDestroy() => DeInit();
+    protected override void OnDestroy()
+    {
+        DeInit();
+        ReleaseInstance(ref instance);
+    }
 
     public void Init()
     {
@@ -228,9 +232,6 @@ public partial class GameManager : Behaviour
         if (bgNum != 0 || levelNum < 0 || levelNum > 9) return;
         SetActive((levelNum % 3) switch { 0 => ui.GamePlay_Bg, 1 => ui.GamePlay_Bg1, _ => ui.GamePlay_Bg2 }, true);
     }
-
-    /// <summary>The helicopter button; boarding arrives with the helicopter.</summary>
-    public void heli() => Log.Write("helicopter button pressed");
 
     public void EnableDisableCamera(bool val)
     {

@@ -10,6 +10,9 @@ public class GameUI : Behaviour
 {
     public const Key AnswerPhoneKey = Key.T;
 
+    /// <summary>Held, frees the mouse pointer for the on-screen buttons.</summary>
+    public const Key FreePointerKey = Key.LeftAlt;
+
     public SceneObject? onFootPanel;
     public SceneObject? helicopterPanel;
     public SceneObject? keyHints;
@@ -35,7 +38,7 @@ public class GameUI : Behaviour
         if (Input.GetButtonDown("Pause")) TogglePause(ui);
         if (Input.GetKeyDown(AnswerPhoneKey) && ui.IsRinging) ui.AttendCall();
         if (Input.GetButtonDown("Submit")) Submit(ui);
-        bool free = PointerWanted(ui);
+        bool free = PointerWanted(ui) || Input.GetKey(FreePointerKey);
         Cursor.Locked = !free;
         if (lookCamera != null) lookCamera.readInput = !free;
     }

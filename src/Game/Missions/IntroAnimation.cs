@@ -52,6 +52,8 @@ public partial class IntroAnimation : Behaviour
 
     protected override void Awake() => instance = this;
 
+    protected override void OnDestroy() => ReleaseInstance(ref instance);
+
     public void InitIntroAnimation()
     {
         EventManager.startInitialCutSceneEvent.Add(StartInitialCutScene);

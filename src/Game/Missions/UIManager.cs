@@ -64,6 +64,8 @@ public partial class UIManager : Behaviour
         instance = this;
     }
 
+    protected override void OnDestroy() => ReleaseInstance(ref instance);
+
     protected override void Start()
     {
         ShowCash();
@@ -106,6 +108,17 @@ public partial class UIManager : Behaviour
         Time.TimeScale = 0f;
     }
 
+    /// <summary>
+    /// The window lost focus: a game in play opens the pause panel, so nothing happens while the player is
+    /// away; it goes on only when the player resumes. Regaining focus does not resume by itself.
+    /// </summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused || Time.TimeScale <= 0f || (Manager != null && Manager.gamePaused)) return;
+        if (pauseScreen == null || pauseScreen.ActiveSelf || (loadingScreen != null && loadingScreen.ActiveSelf)) return;
+        OnPause();
+    }
+
     public void OnResume()
     {
         EventManager.DoFirePlayUISoundEvent(0);
@@ -138,6 +151,7 @@ public partial class UIManager : Behaviour
         var player = Manager?.activePlayer;
         if (player != null)
             player.Transform.SetPositionAndRotation(new Vector3(816.8f, 28.846f, 1122.2f), Quat.Euler(0f, -189.901f, 0f));
+        PlayerController.OnActivePlayer()?.ReadyForNextMission();
     }
 
     /// <summary>The two buttons of the dialog after the last mission: 1 starts the missions again, 0 keeps the progress.</summary>

@@ -1,3 +1,4 @@
+using Kestrel.Database;
 using KestrelCity.Engine.Audio;
 using KestrelCity.Engine.UI;
 
@@ -16,6 +17,9 @@ public class CarSelection : Behaviour
     public SceneObject? btnNext, btnBuy, locked, rate_bar;
     public SceneObject? p1, p2, p3;
     public SceneObject? unAableToPurchase, purchasesccessfully;
+
+    /// <summary>The "selected" marks of the two characters' buttons; the chosen one shows.</summary>
+    public SceneObject?[] chosenMarks = [];
     public Text? TotalCoins, car_rates;
     public AudioClip? clickSound;
     [RuntimeState] public AudioSource? myAudio;
@@ -29,12 +33,16 @@ public class CarSelection : Behaviour
 
     protected override void Awake() => instance = this;
 
+    protected override void OnDestroy() => ReleaseInstance(ref instance);
+
     protected override void Start()
     {
         Time.TimeScale = 1f;
         Platform.KeepScreenAwake = true;
         myAudio = GetComponent<AudioSource>();
-        Counter = 0;
+        // The crew opens on the character the player last went on with (the second one only while owned).
+        Counter = !DatabaseManager.GetBool(PlayerManager.IsMaleKey, true) && OwnsSecond ? 1 : 0;
+        ShowChosen(Counter);
         btnBuy?.SetActive(false);
         locked?.SetActive(false);
         btnNext?.SetActive(true);
@@ -43,7 +51,7 @@ public class CarSelection : Behaviour
     protected override void Update()
     {
         CashText.ShowShopCash(TotalCoins, ref Total, ref shownCash);
-        bool owned = Counter == 0 || StoredSettings.GetInt(SecondCharacterKey, 0) == 1;
+        bool owned = Counter == 0 || OwnsSecond;
         if (Counter == 1 && car_rates != null) car_rates.Value = "1000";
         btnBuy?.SetActive(!owned);
         locked?.SetActive(!owned);
@@ -60,17 +68,25 @@ public class CarSelection : Behaviour
     private void Choose(int n)
     {
         SceneLoading.Click(myAudio, clickSound);
+        ShowChosen(n);
+        Counter = n;
+    }
+
+    private static bool OwnsSecond => StoredSettings.GetInt(SecondCharacterKey, 0) == 1;
+
+    private void ShowChosen(int n)
+    {
         p1?.SetActive(n == 0);
         p2?.SetActive(n == 1);
         p3?.SetActive(false);
-        Counter = n;
+        for (int i = 0; i < chosenMarks.Length; i++) chosenMarks[i]?.SetActive(i == n);
     }
 
     public void btn_buy()
     {
         SceneLoading.Click(myAudio, clickSound);
         if (Counter != 1 || StoredSettings.GetInt(SecondCharacterKey, 0) == 1) return;
-        int cash = StoredSettings.GetInt(DailyBonus.CashKey, 0);
+        int cash = ShopCash.Read();
         if (cash >= SecondCharacterPrice)
         {
             StoredSettings.SetInt(DailyBonus.CashKey, cash - SecondCharacterPrice);
@@ -96,14 +112,25 @@ public class CarSelection : Behaviour
         unAableToPurchase?.SetActive(false);
     }
 
-    public void next() => LoadAfterWait("GunSelection");
+    /// <summary>Goes on to the gun shop with the shown character, which the city's spawn then creates: the first
+    /// is the male build, the second the female one (through the stored "is_Male" choice).</summary>
+    public void next()
+    {
+        if (Counter == 1 && !OwnsSecond)
+        {
+            Log.Warning("the second character is not owned yet; staying on the crew screen");
+            return;
+        }
+        DatabaseManager.SetBool(PlayerManager.IsMaleKey, Counter == 0);
+        LoadAfterWait("GunSelection");
+    }
 
     public void back() => LoadAfterWait("Menu");
 
     private void LoadAfterWait(string scene)
     {
         SceneLoading.Click(myAudio, clickSound);
-        SceneLoading.ShowDialog(LoadingDailog, LoadingFiller);
+        SceneLoading.ShowDialog(LoadingDailog, LoadingFiller, scene);
         StartSequence(SceneLoading.WaitThenLoad(scene, SceneLoading.MenuLoadDelay, op => asyncLevelLoad = op));
     }
 }

@@ -14,6 +14,9 @@ public class CustomizationScreenHandler : ViewHandler<CustomizationScreenRef>
     public int dummyCurrency = 1000;
     [RuntimeState] public CustomizationCharacterChange? currentCharacter;
 
+    /// <summary>The category the previewed item belongs to (-1 before any); buy and apply act only within it.</summary>
+    [RuntimeState] public int previewCategory = -1;
+
     public override void OnInit()
     {
         if (isInit || _viewRef == null) return;
@@ -42,6 +45,8 @@ public class CustomizationScreenHandler : ViewHandler<CustomizationScreenRef>
             if (b == null) continue;
             var icon = IconOf(b);
             if (icon != null) icon.Sprite = categories[i].sprite;
+            var caption = CaptionOf(b);
+            if (caption != null) caption.Value = categories[i].name.ToUpperInvariant();
             b.GameObject.SetActive(true);
         }
 
@@ -50,7 +55,8 @@ public class CustomizationScreenHandler : ViewHandler<CustomizationScreenRef>
         selectedMainCategory = 0;
         FillItemButtons();
         ClickSound();
-        SubcatagoryButtonPressed(0);
+        // Open on the item the character wears, so the marked swatch and the model agree.
+        SubcatagoryButtonPressed(categories.Length > 0 ? categories[0].GetCurrentSelected() : 0);
         currentCharacter?.ResetToDefault();
         _isMale = EventManager.DoFireIsMaleCharacter();
         EventManager.DoFireEnableDisableTopView(showTopBar);
@@ -64,6 +70,15 @@ public class CustomizationScreenHandler : ViewHandler<CustomizationScreenRef>
         for (int i = 0; i < t.ChildCount; i++)
             if (t.GetChild(i).GameObject.Name == "Icon") return t.GetChild(i).GameObject.GetComponent<Image>();
         return b.GetComponent<Image>();
+    }
+
+    /// <summary>The caption under a category button's icon: its child named "Caption", if any.</summary>
+    public static Text? CaptionOf(Button b)
+    {
+        var t = b.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).GameObject.Name == "Caption") return t.GetChild(i).GameObject.GetComponent<Text>();
+        return null;
     }
 
     private void FillItemButtons()
@@ -88,6 +103,15 @@ public class CustomizationScreenHandler : ViewHandler<CustomizationScreenRef>
     {
         selectedMainCategory = i;
         FillItemButtons();
+        // Nothing of this category is previewed yet: nothing to buy or apply until an item is pressed.
+        var r = _viewRef;
+        if (r != null && previewCategory != i)
+        {
+            r.buyButton?.GameObject.SetActive(false);
+            r.price?.GameObject.SetActive(false);
+            r.applyButton?.GameObject.SetActive(false);
+            r.playButton?.GameObject.SetActive(true);
+        }
         ClickSound();
     }
 
@@ -97,6 +121,7 @@ public class CustomizationScreenHandler : ViewHandler<CustomizationScreenRef>
         var r = _viewRef;
         var c = currentCharacter;
         if (c == null || r == null) return;
+        previewCategory = selectedMainCategory;
         c.UpdateItemType(selectedMainCategory, i);
         bool unlocked = c.CheckIfUnLocked(selectedMainCategory, i);
         r.playButton?.GameObject.SetActive(unlocked);
@@ -112,7 +137,7 @@ public class CustomizationScreenHandler : ViewHandler<CustomizationScreenRef>
     public void BuyButtonClick()
     {
         dummyCurrency = EventManager.DoFireGetCurrentCoins();
-        if (dummyCurrency >= currentPrice && currentCharacter != null)
+        if (dummyCurrency >= currentPrice && currentCharacter != null && previewCategory == selectedMainCategory)
         {
             EventManager.DoFireSubtractCoins(currentPrice);
             currentCharacter.UnlockCurrentItem(selectedMainCategory, selectedSubCategory);
@@ -121,7 +146,15 @@ public class CustomizationScreenHandler : ViewHandler<CustomizationScreenRef>
         ClickSound();
     }
 
-    public void ApplyCurrentItem() => currentCharacter?.UpdateSelected(selectedMainCategory, selectedSubCategory);
+    public void ApplyCurrentItem()
+    {
+        if (previewCategory != selectedMainCategory)
+        {
+            Log.Warning("no item of this category is previewed; nothing to apply");
+            return;
+        }
+        currentCharacter?.UpdateSelected(selectedMainCategory, selectedSubCategory);
+    }
 
     public void PlayButtonClick()
     {

@@ -34,16 +34,65 @@ public static class GameSettings
 
     public static bool Fullscreen => DatabaseManager.GetBool(FullscreenKey, false);
 
+    /// <summary>The stored window size as an index of <see cref="WindowSizes"/>; a size the monitor cannot hold reads as the largest that fits.</summary>
     public static int WindowSizeIndex
     {
         get
         {
-            int w = DatabaseManager.GetInt(WindowWidthKey, WindowSizes[0].Width);
-            int h = DatabaseManager.GetInt(WindowHeightKey, WindowSizes[0].Height);
-            for (int i = 0; i < WindowSizes.Length; i++)
-                if (WindowSizes[i].Width == w && WindowSizes[i].Height == h) return i;
-            return 0;
+            // With nothing stored yet, the window's own size when it is one of the offered ones.
+            var ui = Runtime.Current.GetSystem<KestrelCity.Engine.UI.UiSystem>();
+            int w = DatabaseManager.GetInt(WindowWidthKey, ui.ScreenWidth);
+            int h = DatabaseManager.GetInt(WindowHeightKey, ui.ScreenHeight);
+            int index = Array.IndexOf(WindowSizes, (w, h));
+            if (index < 0 && !StoredSettings.HasKey(WindowWidthKey)) return 0;
+            return index >= 0 && Display.Fits(w, h) ? index : LargestFitting(Display.MonitorWidth, Display.MonitorHeight);
         }
+    }
+
+    /// <summary>The indices of the window sizes a monitor can hold, smallest first; the smallest is always offered.
+    /// An unknown monitor (0 × 0, a headless run) holds them all.</summary>
+    public static List<int> SizesFitting(int monitorWidth, int monitorHeight)
+    {
+        var offered = new List<int>();
+        for (int i = 0; i < WindowSizes.Length; i++)
+        {
+            var (w, h) = WindowSizes[i];
+            if (i == 0 || monitorWidth <= 0 || monitorHeight <= 0 || (w <= monitorWidth && h <= monitorHeight)) offered.Add(i);
+        }
+        return offered;
+    }
+
+    /// <summary>The window sizes offered on the current monitor.</summary>
+    public static List<int> OfferedWindowSizes => SizesFitting(Display.MonitorWidth, Display.MonitorHeight);
+
+    private static int LargestFitting(int monitorWidth, int monitorHeight)
+    {
+        var offered = SizesFitting(monitorWidth, monitorHeight);
+        return offered[^1];
+    }
+
+    /// <summary>
+    /// Once the monitor is known: a stored window size larger than it is replaced by the largest offered size
+    /// that fits, stored and applied. Returns whether it had to change.
+    /// </summary>
+    public static bool FitStoredSizeToMonitor()
+    {
+        if (!StoredSettings.HasKey(WindowWidthKey)) return false;
+        int w = DatabaseManager.GetInt(WindowWidthKey, WindowSizes[0].Width);
+        int h = DatabaseManager.GetInt(WindowHeightKey, WindowSizes[0].Height);
+        if (Array.IndexOf(WindowSizes, (w, h)) >= 0 && Display.Fits(w, h)) return false;
+        int index = WindowSizeIndex;
+        Log.Warning($"stored window size {w}x{h} does not fit the {Display.MonitorWidth}x{Display.MonitorHeight} monitor; using {WindowSizes[index].Width}x{WindowSizes[index].Height}");
+        SetWindowSize(index);
+        return true;
+    }
+
+    /// <summary>The next offered window size after the stored one, wrapping to the smallest.</summary>
+    public static int NextWindowSizeIndex()
+    {
+        var offered = OfferedWindowSizes;
+        int at = offered.IndexOf(WindowSizeIndex);
+        return offered[(at + 1) % offered.Count];
     }
 
     public static int FrameRateCap

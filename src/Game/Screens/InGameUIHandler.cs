@@ -29,8 +29,11 @@ public class InGameUIHandler : Behaviour
         EventManager.enableDisableTopViewEvent.Add(ShowTopBar);
     }
 
+    /// <summary>Removes the three subscriptions and de-initialises the top bar, whose cash handler would
+    /// otherwise keep this whole scene alive on the hub after it is unloaded.</summary>
     public void UnsubscribeEvents()
     {
+        topBar?.OnDeInit();
         EventManager.openViewEvent.Remove(ShowScreen);
         EventManager.openBackTopClickEvent.Remove(OnTopBarBackClick);
         EventManager.enableDisableTopViewEvent.Remove(ShowTopBar);

@@ -45,20 +45,7 @@ public class ItemSelectorBaseScreenHandler : ViewHandler<ItemSelectorBaseRef>
         var gun = r.allGunDataModel[i];
         if (gun == null) return;
         gun.GameObject.SetActive(true);
-        for (int row = 0; row < r.gunSepecification.Length && row < gun.props.Length; row++)
-        {
-            var spec = r.gunSepecification[row];
-            if (spec.gunSpecName != null) spec.gunSpecName.Value = gun.props[row].name;
-            var bar = spec.fillBar;
-            if (bar == null) continue;
-            bar.FillAmount = 0f;
-            Tween.Fill(v => bar.FillAmount = v, 0f, gun.props[row].value, BarFillSeconds);
-        }
-        if (r.gunDescriptionUI is { } d)
-        {
-            if (d.name != null) d.name.Value = gun.descriptionName;
-            if (d.textDescription != null) d.textDescription.Value = gun.descriptionText;
-        }
+        GunSpecUI.Fill(r.gunSepecification, r.gunDescriptionUI, gun, BarFillSeconds);
     }
 
     public void UpdateDataAccordingToTheItem()

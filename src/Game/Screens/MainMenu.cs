@@ -28,12 +28,14 @@ public class MainMenu : Behaviour
         Platform.KeepScreenAwake = true;
     }
 
+    protected override void OnDestroy() => ReleaseInstance(ref instance);
+
     protected override void FixedUpdate() => SceneLoading.Fill(asyncLevelLoad, LoadingFiller);
 
     public void PlayButton()
     {
         SceneLoading.Click(myAudio, clickSound);
-        SceneLoading.ShowDialog(LoadingDailog, LoadingFiller);
+        SceneLoading.ShowDialog(LoadingDailog, LoadingFiller, "MainSelection");
         StartSequence(SceneLoading.WaitThenLoad(NextScene, SceneLoading.MenuLoadDelay, op => asyncLevelLoad = op));
     }
 

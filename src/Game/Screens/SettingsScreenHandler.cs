@@ -51,7 +51,7 @@ public class SettingsScreenHandler : ViewHandler<SettingsScreenRef>
 
     public void NextWindowSize()
     {
-        GameSettings.SetWindowSize((GameSettings.WindowSizeIndex + 1) % GameSettings.WindowSizes.Length);
+        GameSettings.SetWindowSize(GameSettings.NextWindowSizeIndex());
         WriteTexts();
         ClickSound();
     }

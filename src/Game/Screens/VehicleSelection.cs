@@ -1,11 +1,11 @@
 using KestrelCity.Engine.Audio;
 using KestrelCity.Engine.UI;
 
-/// <summary>The vehicle choice of the "Menu" scene: page through up to three vehicles, buy them with shop cash, pick one.</summary>
+/// <summary>The vehicle choice of the "Menu" scene: page through the vehicles, buy them with shop cash, pick one.</summary>
 public class VehicleSelection : Behaviour
 {
-    public const int LastVehicleIndex = 2;
     public const string SelectedKey = "PlayerSelected";
+    public const string FreeText = "Free";
 
     public Transform[] vehicles = [];
     [RuntimeState] public int vehicleCount;
@@ -39,7 +39,11 @@ public class VehicleSelection : Behaviour
         {
             mainMenuScreen?.SetActive(false);
             playerSelectionScreen?.SetActive(true);
-            NextVehicle();
+            // Open on the vehicle last chosen while it is owned, else on the first owned one (the free first vehicle).
+            SceneLoading.Click(myAudio, clickSound);
+            if (StoredSettings.GetInt(UnlockedKey(0), 0) == 0) StoredSettings.SetInt(UnlockedKey(0), 1);
+            vehicleCount = OpeningVehicle();
+            ShowShown();
             Refresh();
         }
     }
@@ -47,7 +51,7 @@ public class VehicleSelection : Behaviour
     public void NextVehicle()
     {
         SceneLoading.Click(myAudio, clickSound);
-        if (vehicleCount != LastVehicleIndex) vehicleCount++;
+        if (vehicleCount < vehicles.Length - 1) vehicleCount++;
         ShowShown();
         Refresh();
     }
@@ -60,19 +64,31 @@ public class VehicleSelection : Behaviour
         Refresh();
     }
 
+    private int OpeningVehicle()
+    {
+        int chosen = StoredSettings.GetInt(SelectedKey, 0);
+        if ((uint)chosen < (uint)vehicles.Length && StoredSettings.GetInt(UnlockedKey(chosen), 0) != 0) return chosen;
+        for (int i = 0; i < vehicles.Length; i++)
+            if (StoredSettings.GetInt(UnlockedKey(i), 0) != 0 || ShownPrice(i) == 0) return i;
+        return 0;
+    }
+
     private void ShowShown()
     {
         for (int i = 0; i < vehicles.Length; i++) vehicles[i]?.GameObject.SetActive(i == vehicleCount);
     }
 
-    private int ShownPrice()
-        => (uint)vehicleCount < (uint)vehicles.Length ? vehicles[vehicleCount]?.GameObject.GetComponent<VehicleStats>()?.pointsPrice ?? 0 : 0;
+    private int ShownPrice() => ShownPrice(vehicleCount);
+
+    private int ShownPrice(int i)
+        => (uint)i < (uint)vehicles.Length ? vehicles[i]?.GameObject.GetComponent<VehicleStats>()?.pointsPrice ?? 0 : 0;
 
     private void Refresh()
     {
         if (StoredSettings.GetInt(UnlockedKey(0), 0) == 0) StoredSettings.SetInt(UnlockedKey(0), 1);
         WriteCash();
-        if (priceTxt != null) priceTxt.Value = CashText.Of(ShownPrice());
+        int price = ShownPrice();
+        if (priceTxt != null) priceTxt.Value = price == 0 ? FreeText : CashText.Of(price);
         // As the scene wires them, the field PrevVehicleBtn holds the right-hand (forward) arrow and NextVehicleBtn
         // the left-hand one: the forward arrow stops at the last vehicle, the backward arrow at the first.
         if (PrevVehicleBtn != null) PrevVehicleBtn.Interactable = vehicleCount != vehicles.Length - 1;
@@ -85,14 +101,14 @@ public class VehicleSelection : Behaviour
 
     private void WriteCash()
     {
-        if (pointsTxt != null) pointsTxt.Value = CashText.Of(StoredSettings.GetInt(DailyBonus.CashKey, 0));
+        if (pointsTxt != null) pointsTxt.Value = CashText.Of(ShopCash.Read());
     }
 
     public void BuyVehicleViaPoints()
     {
         SceneLoading.Click(myAudio, clickSound);
         int price = ShownPrice();
-        int cash = StoredSettings.GetInt(DailyBonus.CashKey, 0);
+        int cash = ShopCash.Read();
         if (cash < price)
         {
             notEnoughPointsTxt?.SetActive(true);
@@ -111,7 +127,7 @@ public class VehicleSelection : Behaviour
     {
         SceneLoading.Click(myAudio, clickSound);
         StoredSettings.SetInt(SelectedKey, vehicleCount);
-        loadingDialog?.GameObject.SetActive(true);
+        SceneLoading.ShowDialog(loadingDialog, null, "LevelSelection");
         asyncScene = SceneLoader.LoadAsync("LevelSelection");
     }
 

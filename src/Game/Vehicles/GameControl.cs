@@ -28,6 +28,8 @@ public class GameControl : Behaviour
         driving = false;
     }
 
+    protected override void OnDestroy() => ReleaseInstance(ref manager);
+
     protected override void Start() => vehicleCamera = GameManager.instance?.cameraHandlerGamePlay?.vehicle_Camera;
 
     protected override void Update()

@@ -150,10 +150,11 @@ public sealed class CharacterControllerTests : IDisposable
         Assert.Equal(NpcAnimatorController.MeleeBat, State(a));
 
         a.SetBool("isDancing", true);
-        a.SetInteger("danceID", 3);
         a.SetTrigger("dance");
         Run(0.8f);
-        Assert.Equal("Dance3", State(a));
+        // The dance state draws which of the three dances follows.
+        Assert.InRange(a.GetInteger("danceID"), 1, 3);
+        Assert.Equal("Dance" + a.GetInteger("danceID"), State(a));
         a.SetBool("isDancing", false);
         a.SetBool("isAggressive", false);
         Run(0.5f);

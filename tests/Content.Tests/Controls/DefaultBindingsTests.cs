@@ -16,8 +16,8 @@ public class DefaultBindingsTests
     }
 
     [Theory]
-    [InlineData(Key.E, 1f)]
-    [InlineData(Key.Q, -1f)]
+    [InlineData(Key.Space, 1f)]
+    [InlineData(Key.LeftControl, -1f)]
     [InlineData(Key.None, 0f)]
     public void Up_down_reads_exact_values_in_the_first_frame(Key key, float expected)
     {

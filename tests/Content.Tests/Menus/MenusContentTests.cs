@@ -67,15 +67,18 @@ public sealed class MenusContentTests : IDisposable
             {
                 Assert.True(names.Add(OutfitCatalog.ItemName(category, j)));
                 if (j > 0) Assert.True(OutfitCatalog.Price(category, j) > OutfitCatalog.Price(category, j - 1));
-                Assert.True(OpaquePixels(OutfitIcons.Item(category, j)) > 200);
+                Assert.True(OpaquePixels(OutfitIcons.Item(true, category, j)) > 200);
             }
             Assert.True(OpaquePixels(OutfitIcons.Category(category)) > 200);
         }
         foreach (var icon in (Sprite[])[MenuIcons.Lock, MenuIcons.Coin, MenuIcons.Gear, MenuIcons.ArrowLeft, MenuIcons.ArrowRight, MenuIcons.Check])
             Assert.True(OpaquePixels(icon) > 100, icon.Name);
-        Assert.Equal(3, VehicleCatalog.All.Length);
         Assert.Equal(0, VehicleCatalog.All[0].Price);
-        Assert.True(VehicleCatalog.All[1].Price < VehicleCatalog.All[2].Price);
+        for (int i = 1; i < VehicleCatalog.All.Length; i++)
+        {
+            Assert.True(VehicleCatalog.All[i - 1].Price < VehicleCatalog.All[i].Price);
+            Assert.Equal(VehicleCatalog.SpecNames, Array.ConvertAll(VehicleCatalog.All[i].Specs, s => s.Name));
+        }
     }
 
     private static int OpaquePixels(Sprite s)

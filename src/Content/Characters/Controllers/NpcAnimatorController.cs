@@ -33,6 +33,9 @@ public static class NpcAnimatorController
         var meleeBat = layer.AddState(MeleeBat, Clip("MeleeBat"));
         var dance = layer.AddState(Dance, Clip("Dance1"));
         var death = layer.AddState(Death, Clip("Death"));
+        meleeFists.AddStateMachineBehaviour(new PassDamageToPlayer { minTimeToPassDamage = 0.35f, maxTimeToPassDamage = 0.6f });
+        meleeBat.AddStateMachineBehaviour(new PassDamageToPlayer { minTimeToPassDamage = 0.4f, maxTimeToPassDamage = 0.65f });
+        dance.AddStateMachineBehaviour<DanceStateEnter>();
 
         layer.AddAnyStateTransition(death).WhenTrue("dead").Over(0.15f);
         layer.AddAnyStateTransition(dance).WhenTrue("dance").Over(0.25f);

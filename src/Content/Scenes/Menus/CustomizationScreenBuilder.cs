@@ -45,7 +45,7 @@ public static class CustomizationScreenBuilder
         r.applyButton = UiKit.SecondaryButton(t, "Apply", "APPLY", UiKit.BottomLeft, new Vector2(40, -44), new Vector2(200, 64));
         r.playButton = UiKit.Button(t, "Play", "DONE", UiKit.BottomLeft, new Vector2(260, -44), new Vector2(200, 64));
 
-        var turn = ModelStage.Turntable(t, "WardrobeStage", (overlayStage ?? Vector3.Zero) + ModelStage.CharacterSpot, 1.1f, 20f);
+        var turn = ModelStage.CharacterTurntable(t, "WardrobeStage", (overlayStage ?? Vector3.Zero) + ModelStage.CharacterSpot);
         r.maleCharacter = CharacterRig.Build(turn, true, "WardrobeMale").Transform;
         r.femaleCharacter = CharacterRig.Build(turn, false, "WardrobeFemale").Transform;
         if (overlayStage is { } o) ModelStage.CameraAt(t, o, InGameOverlays.CameraDepth);

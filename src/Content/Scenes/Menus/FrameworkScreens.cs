@@ -38,7 +38,7 @@ public static class FrameworkScreens
         h.viewType = View.MAIN;
         h.nextView = View.CHARACTER_SELECTION;
         h.showTopBar = false;
-        var turn = ModelStage.Turntable(t, "MainStage", ModelStage.CharacterSpot);
+        var turn = ModelStage.CharacterTurntable(t, "MainStage", ModelStage.CharacterSpot);
         CharacterRig.Build(turn, true, "MainCharacter");
         return h;
     }
@@ -75,6 +75,8 @@ public static class FrameworkScreens
         r.customizationButton = UiKit.SecondaryButton(t, "Customize", "WARDROBE", UiKit.BottomLeft, new Vector2(60, -120), new Vector2(300, 56));
         r.lootButton = UiKit.Button(t, "Next", "NEXT: ARMORY", UiKit.BottomLeft, new Vector2(60, -44), new Vector2(300, 64));
         var stage = ModelStage.Turntable(t, "SelectionStage", new Vector3(0.9f, 0f, 0.4f), 1.9f, 0f);
+        // This stage stands still: its slots face the camera themselves, the male on the left over his button.
+        stage.LocalRotation = Quaternion.Identity;
         var male = new SceneObject("MaleSlot", stage);
         male.Transform.LocalPosition = new Vector3(-0.7f, 0, 0);
         male.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI + 0.35f, 0, 0);

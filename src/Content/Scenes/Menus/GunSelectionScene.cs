@@ -7,6 +7,9 @@ namespace KestrelCity.Content.Scenes.Menus;
 /// <summary>"GunSelection": the gun shop of the shop route; the owned guns go into the run's weapon holder.</summary>
 public static class GunSelectionScene
 {
+    /// <summary>Between the gun list and the stats card.</summary>
+    private static readonly Vector3 ShopGunSpot = new(0.1f, 1.0f, -2.4f);
+
     public static void Build(Scene scene)
     {
         ModelStage.Camera(scene);
@@ -19,15 +22,17 @@ public static class GunSelectionScene
         StandaloneKit.Heading(canvas, "GUN SHOP", "Everything you own rides with you into the city.");
         g.TotalCoins = StandaloneKit.CashPanel(canvas);
 
-        var turn = ModelStage.Turntable(canvas, "GunStage", ModelStage.GunSpot, 0.75f, 30f);
+        var turn = ModelStage.GunTurntable(canvas, ShopGunSpot, 0.62f);
         var guns = new SceneObject[GunCatalog.All.Length];
+        var stats = new GunDataModel[guns.Length];
         var bars = new SceneObject[guns.Length];
-        var card = UiKit.Card(canvas, "GunList", UiKit.TopLeft, new Vector2(40, 160), new Vector2(420, 60 + 62 * guns.Length));
+        var card = UiKit.Card(canvas, "GunList", UiKit.TopLeft, new Vector2(40, 160), new Vector2(380, 60 + 62 * guns.Length));
         foreach (var info in GunCatalog.All)
         {
             int n = info.Number;
             guns[n] = ModelStage.Gun(turn, n);
-            var b = UiKit.SecondaryButton(card.Transform, "Gun" + n, info.Title, UiKit.TopLeft, new Vector2(24, 30 + 62 * n), new Vector2(372, 52));
+            stats[n] = GunScreenBuilder.Stats(guns[n], info);
+            var b = UiKit.SecondaryButton(card.Transform, "Gun" + n, info.Title, UiKit.TopLeft, new Vector2(24, 30 + 62 * n), new Vector2(332, 52));
             var highlight = UiKit.Panel(b.Transform, "Highlight", new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(8, 52), Theme.Accent, 4f);
             highlight.Transform.SetSiblingIndex(0);
             bars[n] = highlight.GameObject;
@@ -35,8 +40,12 @@ public static class GunSelectionScene
         }
         g.Guns = guns;
         g.selectedBar = bars;
+        var shown = host.AddComponent<GunShopStats>();
+        shown.shop = g;
+        shown.guns = stats;
+        (shown.description, shown.rows) = GunScreenBuilder.StatsCard(canvas, UiKit.TopRight, new Vector2(-40, 160), new Vector2(360, 430), 84, 56);
 
-        var tag = UiKit.PriceTag(canvas, "RateBar", UiKit.BottomRight, new Vector2(-320, -46), new Vector2(220, 62));
+        var tag = UiKit.PriceTag(canvas, "RateBar", UiKit.BottomRight, new Vector2(-320, -46), new Vector2(220, 62), coin: false);
         g.rate_bar = tag.GameObject;
         g.car_rates = tag.GetComponentInChildren<Text>(true);
         g.locked = UiKit.LockBadge(canvas, "Locked", UiKit.BottomRight, new Vector2(-560, -48), 58).GameObject;

@@ -1,6 +1,7 @@
 using KestrelCity.Content.Menus;
 using KestrelCity.Content.Models;
 using KestrelCity.Content.Ui;
+using KestrelCity.Engine.Rendering;
 using KestrelCity.Engine.UI;
 
 namespace KestrelCity.Content.Scenes.Menus;
@@ -19,7 +20,7 @@ public static class MainSelectionScene
         StandaloneKit.Heading(canvas, "YOUR CREW", "Two faces the city knows. The second one costs 1000 shop cash.");
         c.TotalCoins = StandaloneKit.CashPanel(canvas);
 
-        var turn = ModelStage.Turntable(canvas, "CrewStage", ModelStage.CharacterSpot);
+        var turn = ModelStage.CharacterTurntable(canvas, "CrewStage", ModelStage.CharacterSpot);
         c.p1 = CharacterRig.Build(turn, true, "Officer").GameObject;
         c.p2 = CharacterRig.Build(turn, false, "Detective").GameObject;
         c.p3 = ModelKit.Character(turn, true, "Rookie");
@@ -31,10 +32,12 @@ public static class MainSelectionScene
         first.OnClick.AddListener(c.policeMan1);
         var second = UiKit.SecondaryButton(card.Transform, "Character2", "DETECTIVE", UiKit.TopLeft, new Vector2(236, 30), new Vector2(200, 60));
         second.OnClick.AddListener(c.policeMan2);
-        var tag = UiKit.PriceTag(card.Transform, "RateBar", UiKit.TopLeft, new Vector2(24, 120), new Vector2(200, 56));
+        c.chosenMarks = [ChosenMark(first), ChosenMark(second)];
+        UiKit.Label(card.Transform, "CrewHint", "The one marked SELECTED is who you play in the city.", UiKit.BottomLeft, new Vector2(24, -16), new Vector2(412, 30), Theme.SmallSize * 0.85f, align: TextAlign.MiddleLeft, color: Theme.TextDim);
+        var tag = UiKit.PriceTag(card.Transform, "RateBar", UiKit.TopLeft, new Vector2(24, 150), new Vector2(200, 56));
         c.rate_bar = tag.GameObject;
         c.car_rates = tag.GetComponentInChildren<Text>(true);
-        c.locked = UiKit.LockBadge(card.Transform, "Locked", UiKit.TopLeft, new Vector2(240, 120), 56).GameObject;
+        c.locked = UiKit.LockBadge(card.Transform, "Locked", UiKit.TopLeft, new Vector2(240, 150), 56).GameObject;
         var buy = UiKit.Button(canvas, "Buy", "BUY", UiKit.BottomRight, new Vector2(-40, -44), new Vector2(260, 66), Theme.Cash);
         buy.OnClick.AddListener(c.btn_buy);
         c.btnBuy = buy.GameObject;
@@ -49,5 +52,13 @@ public static class MainSelectionScene
         c.LoadingDailog = loadingBar.Transform.Parent!.Parent!;
         c.LoadingFiller = loadingBar;
         StandaloneKit.Navigator(host, canvas, [c.LoadingDailog, canvas], [back]);
+    }
+
+    /// <summary>The frame and "SELECTED" caption a character's button wears while that character is chosen.</summary>
+    private static SceneObject ChosenMark(Button button)
+    {
+        var mark = UiKit.Outline(button.Transform, "Chosen", Theme.Accent);
+        UiKit.Label(mark.Transform, "ChosenText", ItemSelectorScreenHandler.SelectedText, UiKit.BottomCenter, new Vector2(0, 30), new Vector2(200, 30), Theme.SmallSize, Fonts.Bold, color: Theme.Accent);
+        return mark.GameObject;
     }
 }

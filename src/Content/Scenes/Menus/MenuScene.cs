@@ -72,7 +72,7 @@ public static class MenuScene
         more.OnClick.AddListener(menu.MoreGamesButton);
         var news = UiKit.Card(t, "News", UiKit.TopRight, new Vector2(-40, 40), new Vector2(360, 120), "TONIGHT");
         UiKit.Label(news.Transform, "Text", "Come back tomorrow for a daily bonus.", UiKit.BottomCenter, new Vector2(0, -18), new Vector2(320, 50), Theme.SmallSize, color: Theme.TextMain).Wrap = true;
-        var turn = ModelStage.Turntable(t, "MenuStage", ModelStage.CharacterSpot + new Vector3(0.3f, 0, 0));
+        var turn = ModelStage.CharacterTurntable(t, "MenuStage", ModelStage.CharacterSpot + new Vector3(0.3f, 0, 0));
         CharacterRig.Build(turn, true, "MenuCharacter");
         return exit;
     }
@@ -99,21 +99,40 @@ public static class MenuScene
         var back = UiKit.SecondaryButton(card.Transform, "Back", "BACK", UiKit.BottomLeft, new Vector2(30, -30), new Vector2(400, 56));
         back.OnClick.AddListener(v.BackToMain);
         v.notEnoughPointsTxt = StandaloneKit.Message(t, "NotEnough", "Not enough shop cash", Theme.Danger);
-        // The right-hand arrow pages forward and stops at the last vehicle; the left-hand one stops at the first.
-        var forward = UiKit.IconButton(t, "Forward", MenuIcons.ArrowRight, new Vector2(1f, 0.5f), new Vector2(-40, 40), 72);
+        // The arrows sit under the car, either side of the line-up count. The right-hand arrow pages forward and
+        // stops at the last vehicle; the left-hand one stops at the first.
+        var forward = UiKit.IconButton(t, "Forward", MenuIcons.ArrowRight, new Vector2(1f, 0.5f), new Vector2(-80, 200), 64);
         forward.OnClick.AddListener(v.NextVehicle);
-        var backward = UiKit.IconButton(t, "Backward", MenuIcons.ArrowLeft, UiKit.Center, new Vector2(0, 40), 72);
+        var backward = UiKit.IconButton(t, "Backward", MenuIcons.ArrowLeft, UiKit.Center, new Vector2(60, 200), 64);
         backward.OnClick.AddListener(v.PrevVehicle);
         v.PrevVehicleBtn = forward;
         v.NextVehicleBtn = backward;
+        var show = t.GameObject.AddComponent<VehicleShowcase>();
+        show.garage = v;
+        show.pageText = UiKit.Label(t, "LineUp", "", UiKit.Center, new Vector2(260, 200), new Vector2(200, 40), Theme.BodySize, Fonts.Bold, color: Theme.TextDim);
+        var info = UiKit.Card(t, "VehicleInfo", UiKit.TopLeft, new Vector2(40, 150), new Vector2(460, 214));
+        show.nameText = UiKit.Label(info.Transform, "VehicleName", "", UiKit.TopLeft, new Vector2(28, 16), new Vector2(404, 48), Theme.HeadingSize, Fonts.Display, TextAlign.MiddleLeft, Theme.Accent);
+        show.rows = new GunSpecUI[VehicleCatalog.SpecNames.Length];
+        for (int r = 0; r < show.rows.Length; r++)
+        {
+            float y = 74 + r * 32;
+            show.rows[r] = new GunSpecUI
+            {
+                gunSpecName = UiKit.Label(info.Transform, "StatName" + r, VehicleCatalog.SpecNames[r], UiKit.TopLeft, new Vector2(28, y), new Vector2(170, 28), Theme.SmallSize, Fonts.Bold, TextAlign.MiddleLeft, Theme.TextDim),
+                fillBar = UiKit.Bar(info.Transform, "StatBar" + r, UiKit.TopLeft, new Vector2(200, y + 8), new Vector2(232, 12)),
+            };
+        }
         var list = new Transform[VehicleCatalog.All.Length];
         for (int i = 0; i < list.Length; i++)
         {
-            var info = VehicleCatalog.All[i];
+            var entry = VehicleCatalog.All[i];
             var turn = ModelStage.Turntable(t, "Vehicle" + i, ModelStage.VehicleSpot, 3f, 18f);
-            ModelKit.Vehicle(turn, info.Model, info.Color);
+            ModelKit.Vehicle(turn, entry.Model, entry.Color);
             var stage = turn.Parent!;
-            stage.GameObject.AddComponent<VehicleStats>().pointsPrice = info.Price;
+            var stats = stage.GameObject.AddComponent<VehicleStats>();
+            stats.pointsPrice = entry.Price;
+            stats.vehicleName = entry.Name;
+            stats.props = Array.ConvertAll(entry.Specs, p => new ItemProp(p.Name, p.Value));
             stage.GameObject.SetActive(false);
             list[i] = stage;
         }

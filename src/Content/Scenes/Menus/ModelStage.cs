@@ -48,7 +48,14 @@ public static class ModelStage
     }
 
     /// <summary>A turntable with a lit disc under it, at <paramref name="spot"/> under <paramref name="parent"/>.</summary>
-    public static Transform Turntable(Transform? parent, string name, Vector3 spot, float discRadius = 1.1f, float speed = 24f)
+    /// <summary>A turntable for a character: it rocks gently to either side of facing the camera.</summary>
+    public static Transform CharacterTurntable(Transform? parent, string name, Vector3 spot, float speed = 16f)
+        => Turntable(parent, name, spot, 1.1f, speed, CharacterSwing);
+
+    /// <summary>Degrees a character's turntable rocks to either side of three-quarters on.</summary>
+    public const float CharacterSwing = 30f;
+
+    public static Transform Turntable(Transform? parent, string name, Vector3 spot, float discRadius = 1.1f, float speed = 24f, float swing = 0f)
     {
         var stage = parent is null ? new SceneObject(name) : new SceneObject(name, parent);
         stage.Transform.Position = spot;
@@ -61,18 +68,73 @@ public static class ModelStage
         var turn = new SceneObject("Turn", stage.Transform);
         // Models face +z and the stage camera looks along +z: start turned towards the camera, three-quarters on.
         turn.Transform.LocalRotation = Quat.Euler(0f, 200f, 0f);
-        turn.AddComponent<Turntable>().degreesPerSecond = speed;
+        var table = turn.AddComponent<Turntable>();
+        table.degreesPerSecond = speed;
+        table.swingDegrees = swing;
         return turn.Transform;
     }
 
-    /// <summary>A gun on a small floating turntable, scaled up so it reads next to the panels.</summary>
+    /// <summary>How long every gun shows on its turntable (metres, muzzle to stock), so a pistol and a rocket launcher read alike.</summary>
+    public const float GunShowLength = 1.35f;
+
+    /// <summary>The most a gun may stand over the disc (metres).</summary>
+    public const float GunShowHeight = 0.5f;
+
+    /// <summary>
+    /// A gun on a small floating turntable, side-on to the camera, scaled so every gun shows about the same size and
+    /// centred over the disc, with a lamp in front so dark metal reads.
+    /// </summary>
     public static SceneObject Gun(Transform turn, int number)
     {
         var holder = new SceneObject("GunModel" + number, turn);
-        holder.Transform.LocalPosition = new Vector3(0f, 0.22f, 0f);
+        holder.Transform.LocalPosition = new Vector3(0f, 0.34f, 0f);
         var gun = ModelKit.Gun(holder.Transform, number);
-        gun.Transform.LocalScale = new Vector3(1.6f);
+        var box = LocalBounds(gun.Transform);
+        // Long guns fill the length; short tall ones (the pistol) stop at a height that keeps them over the disc.
+        float scale = MathF.Min(GunShowLength / MathF.Max(box.Size.Z, 0.05f), GunShowHeight / MathF.Max(box.Size.Y, 0.05f));
+        gun.Transform.LocalScale = new Vector3(scale);
+        // Barrel along the disc's x axis; the centre of the gun over the disc's centre.
         gun.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f);
+        gun.Transform.LocalPosition = -Vector3.Transform(box.Center * scale, gun.Transform.LocalRotation);
         return holder;
+    }
+
+    /// <summary>A small gun turntable that rocks the guns to either side of side-on, lit from the camera's side.</summary>
+    public static Transform GunTurntable(Transform? parent, Vector3 spot, float discRadius = 0.75f)
+    {
+        var turn = Turntable(parent, "GunStage", spot, discRadius, 14f, 25f);
+        GunLamp(turn.Parent!);
+        return turn;
+    }
+
+    private static void GunLamp(Transform stage)
+    {
+        var lamp = new SceneObject("GunLamp", stage);
+        lamp.Transform.LocalPosition = new Vector3(0f, 0.9f, -2.2f);
+        var light = lamp.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = new Color(1f, 0.93f, 0.82f);
+        light.Intensity = 1.4f;
+        light.Range = 5f;
+    }
+
+    /// <summary>The bounds of every mesh under <paramref name="root"/>, in the root's own space.</summary>
+    private static Bounds LocalBounds(Transform root)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var filter in root.GameObject.GetComponentsInChildren<MeshFilter>(true))
+        {
+            if (filter.Mesh is not { VertexCount: > 0 } mesh) continue;
+            var b = mesh.Bounds;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = b.Center + new Vector3((i & 1) == 0 ? -b.Extents.X : b.Extents.X, (i & 2) == 0 ? -b.Extents.Y : b.Extents.Y, (i & 4) == 0 ? -b.Extents.Z : b.Extents.Z);
+                var p = root.InverseTransformPoint(filter.Transform.TransformPoint(corner));
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        return min.X > max.X ? new Bounds(Vector3.Zero, Vector3.One) : Bounds.FromMinMax(min, max);
     }
 }

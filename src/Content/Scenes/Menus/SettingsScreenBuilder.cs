@@ -13,12 +13,12 @@ public static class SettingsScreenBuilder
         var t = root.Transform;
         var shade = UiKit.Backdrop(t, "Shade", Theme.Night.WithAlpha(0.7f));
         shade.RaycastTarget = true;
-        var card = UiKit.Card(t, "SettingsCard", UiKit.Center, Vector2.Zero, new Vector2(720, 680), "SETTINGS");
+        var card = UiKit.Card(t, "SettingsCard", UiKit.Center, Vector2.Zero, new Vector2(720, 600), "SETTINGS");
         card.Color = Theme.Panel.WithAlpha(1f);
         var ct = card.Transform;
         var r = root.AddComponent<SettingsScreenRef>();
-        float y = 86;
-        const float step = 56;
+        float y = 78;
+        const float step = 50;
         Row(ct, "MUSIC", y);
         r.musicSlider = UiKit.Slider(ct, "Music", UiKit.TopLeft, new Vector2(330, y + 6), new Vector2(340, 36), 0f, 1f);
         Row(ct, "INTERFACE SOUNDS", y += step);
@@ -39,7 +39,7 @@ public static class SettingsScreenBuilder
         r.sensitivityText = UiKit.Label(ct, "SensitivityValue", "1.00", UiKit.TopLeft, new Vector2(600, y + 4), new Vector2(80, 40), Theme.BodySize, Fonts.Bold, TextAlign.MiddleRight, Theme.Accent);
         Row(ct, "INVERT CAMERA Y", y += step);
         r.invertYToggle = UiKit.Toggle(ct, "InvertY", UiKit.TopLeft, new Vector2(330, y + 4), 40);
-        r.closeButton = UiKit.Button(ct, "Close", "DONE", UiKit.BottomCenter, new Vector2(0, -26), new Vector2(260, 58));
+        r.closeButton = UiKit.Button(ct, "Close", "DONE", UiKit.BottomCenter, new Vector2(0, -22), new Vector2(260, 56));
         var h = root.AddComponent<SettingsScreenHandler>();
         h._viewRef = r;
         h.viewType = View.SETTINGS;

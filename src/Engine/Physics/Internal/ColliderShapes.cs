@@ -6,7 +6,14 @@ namespace KestrelCity.Engine.Physics;
 /// <summary>A physics-library shape that knows the collider it was made for.</summary>
 internal interface IColliderShape
 {
+    /// <summary>The collider the shape was made for; null once the shape has left the world.</summary>
     Collider Owner { get; }
+
+    /// <summary>
+    /// Forgets the owner when the shape leaves the world: the physics library may keep a removed shape in its
+    /// spare slots for a while, and the shape must not keep an unloaded scene alive through its collider.
+    /// </summary>
+    void Release();
 }
 
 /// <summary>
@@ -17,7 +24,9 @@ internal interface IColliderShape
 internal sealed class ColliderShape(Collider owner, RigidBodyShape inner, JVector translation, JMatrix rotation)
     : TransformedShape(inner, translation, rotation), IColliderShape
 {
-    public Collider Owner { get; } = owner;
+    public Collider Owner { get; private set; } = owner;
+
+    public void Release() => Owner = null!;
 
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
@@ -55,7 +64,9 @@ internal sealed class MeshTriangleShape : TriangleShape, IColliderShape
         this.c = c;
     }
 
-    public Collider Owner { get; }
+    public Collider Owner { get; private set; }
+
+    public void Release() => Owner = null!;
 
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {

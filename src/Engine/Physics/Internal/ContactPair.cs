@@ -13,6 +13,17 @@ internal sealed class ContactPair
     public readonly Collision ForA = new();
     public readonly Collision ForB = new();
 
+    /// <summary>Drops every reference to the colliders before the pair goes back to the pool, so a pooled pair keeps no unloaded scene alive.</summary>
+    public void Release()
+    {
+        A = null!;
+        B = null!;
+        ForA.Collider = null;
+        ForB.Collider = null;
+        ForA.contacts.Clear();
+        ForB.contacts.Clear();
+    }
+
     /// <summary>Lower creation index first, then trigger kind, so pairs sort the same way every run.</summary>
     public static ulong MakeKey(Collider a, Collider b, bool trigger)
         => ((ulong)(uint)a.id << 33) | ((ulong)(uint)b.id << 1) | (trigger ? 1UL : 0UL);

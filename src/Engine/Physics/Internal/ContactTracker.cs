@@ -148,6 +148,7 @@ internal sealed class ContactTracker
             var p = active[r];
             if (p.Ended)
             {
+                p.Release();
                 pool.Push(p);
                 continue;
             }

@@ -17,6 +17,7 @@ internal sealed class PairFilter(LayerMatrix layers) : IBroadPhaseFilter
         if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
         var ca = sa.Owner;
         var cb = sb.Owner;
+        if (ca is null || cb is null) return false;
         if (ca.attached is null && cb.attached is null) return false;
         if (ReferenceEquals(ca.attached, cb.attached)) return false;
         if (layers.Ignores(ca.GameObject.Layer, cb.GameObject.Layer)) return false;

@@ -19,6 +19,15 @@ internal sealed class PhysicsQueries
     private bool triggers;
     private Jitter2.Dynamics.RigidBody? skipBody;
 
+    /// <summary>Forgets the last query's results (the colliders of an unloaded scene).</summary>
+    public void ClearScratch()
+    {
+        collector.Items.Clear();
+        hitScratch.Clear();
+        overlapScratch.Clear();
+        skipBody = null;
+    }
+
     public PhysicsQueries(PhysicsWorld world)
     {
         owner = world;
@@ -30,8 +39,8 @@ internal sealed class PhysicsQueries
 
     private DynamicTree Tree => owner.world.DynamicTree;
 
-    private bool Accept(Collider c)
-        => c.world is not null && (mask & (1 << c.GameObject.Layer)) != 0 && (triggers || !c.IsTrigger)
+    private bool Accept(Collider? c)
+        => c?.world is not null && (mask & (1 << c.GameObject.Layer)) != 0 && (triggers || !c.IsTrigger)
            && (skipBody is null || !ReferenceEquals(c.host, skipBody));
 
     private void Prepare(int layerMask, bool hitTriggers, Jitter2.Dynamics.RigidBody? skip = null)

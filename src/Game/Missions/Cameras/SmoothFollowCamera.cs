@@ -1,6 +1,6 @@
 /// <summary>
-/// A camera that eases to a point behind and above its target and looks at it. The helicopter and jetpack
-/// cameras start as this simple follow.
+/// A camera that eases to a point behind and above its target and looks at it. The vehicle, helicopter and
+/// jetpack cameras build on it.
 /// </summary>
 public abstract class SmoothFollowCamera : Behaviour
 {
@@ -24,12 +24,3 @@ public abstract class SmoothFollowCamera : Behaviour
     }
 }
 
-/// <summary>The camera behind a flown helicopter.</summary>
-public class CameraSmoothFollow : SmoothFollowCamera
-{
-}
-
-/// <summary>The camera behind the player in jetpack flight.</summary>
-public class FlyCameraSmoothFollow : SmoothFollowCamera
-{
-}

@@ -28,6 +28,7 @@ public class MiniMapGraphic : Graphic
     public Color shopColor = new(0.45f, 0.75f, 1f, 1f);
     public Color pickupColor = new(0.54f, 0.79f, 0.15f, 1f);
     public Color playerColor = new(1f, 1f, 1f, 1f);
+    public Color vehicleColor = new(0.78f, 0.55f, 1f, 1f);
 
     protected override void Populate(in UiDrawContext context)
     {
@@ -47,14 +48,46 @@ public class MiniMapGraphic : Graphic
         {
             var mk = markers[i];
             if (mk == null || !mk.Visible || mk.kind == MarkerKind.Player) continue;
-            m.ToMap(mk.Transform.Position, out var p);
-            float x = Math.Clamp(view.Mid.X + p.X * view.HalfW, r.X + dot, r.XMax - dot);
-            float y = Math.Clamp(view.Mid.Y - p.Y * view.HalfH, r.Y + dot, r.YMax - dot);
-            list.Rect(new RectF(x - dot, y - dot, 2f * dot, 2f * dot), context.Final(ColorOf(mk.kind)), dot);
+            var color = context.Final(ColorOf(mk.kind));
+            if (m.ToMap(mk.Transform.Position, out var p))
+            {
+                float x = view.Mid.X + p.X * view.HalfW, y = view.Mid.Y - p.Y * view.HalfH;
+                list.Rect(new RectF(x - dot, y - dot, 2f * dot, 2f * dot), color, dot);
+            }
+            // Only the way to a mission point is worth an arrow on the rim; other places show when near.
+            else if (mk.kind == MarkerKind.Mission) RimArrow(list, view, p, 1.6f * dot, color);
         }
-        float pd = 6f * context.Scale;
-        list.Rect(new RectF(view.Mid.X - pd, view.Mid.Y - pd, 2f * pd, 2f * pd), context.Final(playerColor), pd);
+        PlayerArrow(list, view, m, 10f * context.Scale, context.Final(playerColor));
         list.PopClip();
+    }
+
+    // A marker beyond the map's edge: an arrow on the rim, pointing the way to it.
+    private static void RimArrow(DrawList2D list, in MapView v, Vector2 mapPoint, float size, Color color)
+    {
+        var dir = new Vector2(mapPoint.X, -mapPoint.Y);
+        if (dir.LengthSquared() < 1e-8f) return;
+        dir = Vector2.Normalize(dir);
+        // Scale the direction until it meets the panel's edge, less the arrow's size.
+        float hx = v.HalfW - size * 1.2f, hy = v.HalfH - size * 1.2f;
+        float t = MathF.Min(MathF.Abs(dir.X) > 1e-6f ? hx / MathF.Abs(dir.X) : float.MaxValue, MathF.Abs(dir.Y) > 1e-6f ? hy / MathF.Abs(dir.Y) : float.MaxValue);
+        Arrow(list, v.Mid + dir * t, dir, size, color);
+    }
+
+    // The followed transform as an arrow along its heading (straight up when the map turns with it).
+    private static void PlayerArrow(DrawList2D list, in MapView v, MiniMap m, float size, Color color)
+    {
+        float yaw = m.rotateWithTarget ? 0f : m.target!.EulerAngles.Y * Mathf.Deg2Rad;
+        Arrow(list, v.Mid, new Vector2(MathF.Sin(yaw), -MathF.Cos(yaw)), size, color);
+    }
+
+    /// <summary>A pointed arrow head centred on <paramref name="at"/>, its tip along <paramref name="dir"/> (pixels, y down).</summary>
+    private static void Arrow(DrawList2D list, Vector2 at, Vector2 dir, float size, Color color)
+    {
+        var side = new Vector2(-dir.Y, dir.X);
+        var tip = at + dir * size;
+        var back = at - dir * (size * 0.6f);
+        list.Triangle(tip, back + side * (size * 0.75f), at - dir * (size * 0.2f), color);
+        list.Triangle(tip, at - dir * (size * 0.2f), back - side * (size * 0.75f), color);
     }
 
     private static void Areas(DrawList2D list, List<RectF> areas, in MapView v, Color color, float band)
@@ -73,6 +106,7 @@ public class MiniMapGraphic : Graphic
         MarkerKind.Shop => shopColor,
         MarkerKind.Pickup => pickupColor,
         MarkerKind.Mission => missionColor,
+        MarkerKind.Vehicle => vehicleColor,
         _ => playerColor,
     };
 }

@@ -1,0 +1,75 @@
+using System.Text.Json.Nodes;
+using Kestrel.Camera;
+using KestrelCity.Content.Ui;
+using KestrelCity.Engine.Rendering;
+using KestrelCity.Engine.UI;
+
+namespace KestrelCity.Content.Scenes;
+
+public static partial class ShootingRangeScene
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>The score and controls panel, the crosshair shown while aiming and the hit marker around it.</summary>
+    private static void Hud(ShootingRange range)
+    {
+        var canvas = UiKit.Canvas("RangeCanvas", 10).Transform;
+        var topLeft = Vector2.Zero;
+        UiKit.Panel(canvas, "Panel", topLeft, new Vector2(16, 16), new Vector2(560, 128), Theme.Panel);
+        UiKit.Label(canvas, "Title", "SHOOTING RANGE", topLeft, new Vector2(32, 20), new Vector2(440, 40), 30f, Fonts.Bold, TextAlign.MiddleLeft, Theme.Accent);
+        range.scoreText = UiKit.Label(canvas, "Score", "", topLeft, new Vector2(32, 60), new Vector2(440, 30), Theme.BodySize, align: TextAlign.MiddleLeft);
+        UiKit.Label(canvas, "Help", "WASD move  ·  hold right mouse aim  ·  left mouse fire  ·  Space jump  ·  Esc menu", topLeft,
+            new Vector2(32, 96), new Vector2(530, 36), 15f, align: TextAlign.MiddleLeft, color: Theme.TextDim);
+
+        var cross = RectTransform.Create("Crosshair", canvas);
+        cross.Place(Centre, Vector2.Zero, new Vector2(40, 40));
+        var white = new Color(1f, 1f, 1f, 0.9f);
+        foreach (var (name, at, size) in new[]
+        {
+            ("Left", new Vector2(-12, 0), new Vector2(12, 2)), ("Right", new Vector2(12, 0), new Vector2(12, 2)),
+            ("Up", new Vector2(0, -12), new Vector2(2, 12)), ("Down", new Vector2(0, 12), new Vector2(2, 12)),
+            ("Dot", Vector2.Zero, new Vector2(3, 3)),
+        })
+        {
+            UiKit.Panel(cross.Transform, name, Centre, at, size, white, 0f);
+        }
+        cross.GameObject.SetActive(false);
+        range.crosshair = cross.GameObject;
+        // The hit marker: four short marks set diagonally round the crosshair, flashed red on a hit.
+        var marker = RectTransform.Create("HitMarker", canvas);
+        marker.Place(Centre, Vector2.Zero, new Vector2(48, 48));
+        foreach (var corner in (ReadOnlySpan<Vector2>)[new(-1, -1), new(1, -1), new(-1, 1), new(1, 1)])
+            UiKit.Panel(marker.Transform, "Mark", Centre, corner * 16f, new Vector2(9, 9), new Color(1f, 0.2f, 0.15f), 1f);
+        range.hitMarker = marker.GameObject.AddComponent<CanvasGroup>();
+    }
+
+    /// <summary>The "range" section of --dump: hits, targets down, shots, and where the shooter stands and looks.</summary>
+    private static void Report(ShootingRange range, CameraController rig)
+    {
+        StateReport.Add("range", _ =>
+        {
+            if (!EngineObject.Alive(range)) return null;
+            var s = range.shooter;
+            var o = new JsonObject
+            {
+                ["hits"] = range.hits,
+                ["targets"] = range.targets.Count,
+                ["down"] = range.TargetsDown(),
+                ["shots"] = s?.weapon?.shotsFired ?? 0,
+            };
+            if (s != null)
+            {
+                var p = s.Transform.Position;
+                o["position"] = new JsonArray(Math.Round(p.X, 3), Math.Round(p.Y, 3), Math.Round(p.Z, 3));
+                o["aiming"] = s.isAiming;
+                o["grounded"] = s.isGrounded;
+            }
+            if (EngineObject.Alive(rig))
+            {
+                o["lookAngle"] = Math.Round(rig.lookAngle, 2);
+                o["tiltAngle"] = Math.Round(rig.tiltAngle, 2);
+            }
+            return o;
+        });
+    }
+}

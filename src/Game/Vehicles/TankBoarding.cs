@@ -1,0 +1,107 @@
+using KestrelCity.Engine.Controls;
+using KestrelCity.Engine.Physics;
+using Kestrel.Packages;
+
+/// <summary>
+/// The tank's get-in trigger: standing by the tank shows its prompt, and F (or a click on the prompt) puts
+/// the player in command: the player is hidden, the tank's controls, camera and control panel take over.
+/// F again gets the player out beside the tank.
+/// </summary>
+public class TankBoarding : Behaviour
+{
+    public const Key GetInKey = Key.F;
+
+    public TankController? tank;
+    public TankCameraSmoothFollow? tankCamera;
+    public Transform? cameraTarget;
+    public SceneObject? prompt;
+    public SceneObject? tankPanel;
+
+    /// <summary>The tank the player is in now, if any.</summary>
+    public static TankBoarding? driven;
+
+    [RuntimeState] public bool playerNear;
+    [RuntimeState] public bool driving;
+    [RuntimeState] public SceneObject? player;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.Layer != Heli.PlayerLayer || driving) return;
+        playerNear = true;
+        player = other.GameObject.GetComponentInParent<CharacterMotor>()?.GameObject ?? other.GameObject;
+        GameManager.SetActive(prompt, true);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.GameObject.Layer != Heli.PlayerLayer) return;
+        playerNear = false;
+        GameManager.SetActive(prompt, false);
+    }
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(GetInKey)) return;
+        if (driving) GetOut();
+        else if (playerNear) GetIn();
+    }
+
+    /// <summary>The prompt's click: in when standing by the tank, out when in it.</summary>
+    public void Toggle()
+    {
+        if (driving) GetOut();
+        else if (playerNear) GetIn();
+    }
+
+    public void GetIn()
+    {
+        var gm = GameManager.instance;
+        player ??= gm?.activePlayer;
+        if (tank == null || player == null || gm?.flownHeli != null) return;
+        driving = true;
+        driven = this;
+        playerNear = false;
+        GameManager.SetActive(prompt, false);
+        player.SetActive(false);
+        tank.Enabled = true;
+        Cameras(gm, true);
+        GameManager.SetActive(tankPanel, true);
+        gm?.gameUiController?.ShowOnFootPanel(false);
+        if (gm?.miniMapCanvas != null) gm.miniMapCanvas.target = tank.Transform;
+    }
+
+    public void GetOut()
+    {
+        if (tank == null || player == null) return;
+        var gm = GameManager.instance;
+        driving = false;
+        if (driven == this) driven = null;
+        tank.Enabled = false;
+        var t = tank.Transform;
+        var spot = VehicleExit.SpotBeside(t, 3.2f, out var s) ? s : t.Position + t.Right * 3.2f;
+        player.Transform.SetPositionAndRotation(spot, Quat.Euler(0f, t.EulerAngles.Y, 0f));
+        var body = player.GetComponent<Rigidbody>();
+        if (body != null) body.Velocity = Vector3.Zero;
+        player.SetActive(true);
+        Cameras(gm, false);
+        GameManager.SetActive(tankPanel, false);
+        gm?.gameUiController?.ShowOnFootPanel(true);
+        if (gm?.miniMapCanvas != null) gm.miniMapCanvas.target = player.Transform;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (driven == this) driven = null;
+    }
+
+    private void Cameras(GameManager? gm, bool inTank)
+    {
+        var cams = gm?.cameraHandlerGamePlay;
+        cams?.TurnTpsCamera(!inTank);
+        cams?.TurnVehicleCamera(false);
+        if (tankCamera == null) return;
+        tankCamera.target = cameraTarget ?? tank?.Transform;
+        tankCamera.Enabled = inTank;
+        if (inTank) tankCamera.SnapToTarget();
+    }
+}

@@ -1,0 +1,4 @@
+/// <summary>The camera behind the driven tank.</summary>
+public class TankCameraSmoothFollow : FollowCameraRule
+{
+}

@@ -1,0 +1,90 @@
+using System.Runtime.CompilerServices;
+using KestrelCity.Engine.Physics;
+using Queries = KestrelCity.Engine.Physics.Physics;
+
+namespace KestrelCity.Engine.Tests.Core;
+
+/// <summary>Leaves behind what a scene's behaviours commonly leave behind when their scene is unloaded.</summary>
+internal sealed class Leaver : Behaviour
+{
+    /// <summary>Tween steps and delayed calls that reached an object after it was destroyed.</summary>
+    public static int lateCalls;
+    public SceneObject? other;
+
+    protected internal override void Start()
+    {
+        // A long delayed destroy, a running tween and a delayed call on this scene's objects, and physics
+        // queries whose scratch results name this scene's colliders.
+        var crate = other!;
+        Destroy(crate, 60f);
+        Tween.Fill(_ => { if (crate.IsDestroyed) lateCalls++; }, 0f, 1f, 60f, owner: crate);
+        // An operation of the behaviour is owned by it without saying so.
+        Tween.DelayedCall(1f, Late);
+        Queries.RaycastAll(Transform.Position + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f);
+        Queries.OverlapSphere(Transform.Position, 2f);
+        StartSequence(Forever());
+        InvokeRepeating(nameof(Tick), 1f, 1f);
+    }
+
+    public void Tick() { }
+
+    private void Late()
+    {
+        if (IsDestroyed) lateCalls++;
+    }
+
+    private System.Collections.IEnumerator Forever()
+    {
+        while (true) yield return null;
+    }
+}
+
+public sealed class SceneUnloadTests : IDisposable
+{
+    private readonly Runtime rt = new();
+
+    public SceneUnloadTests()
+    {
+        rt.Scenes.Catalog.Add("Small", static _ => BuildSmall());
+        rt.Scenes.Catalog.Add("Empty", static _ => { });
+    }
+
+    public void Dispose() => rt.Dispose();
+
+    private static void BuildSmall()
+    {
+        var ground = new SceneObject("Ground");
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = new Vector3(0f, 2f, 0f);
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<Rigidbody>();
+        var leaver = new SceneObject("Leaver", ground.Transform).AddComponent<Leaver>();
+        leaver.other = crate;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private UnloadWatch LoadSmall()
+    {
+        rt.Scenes.Load("Small");
+        rt.Run(30, 1f / 60f);
+        return UnloadWatch.Of(rt.Scenes.Active);
+    }
+
+    [Theory]
+    [InlineData("Empty")]
+    [InlineData("Small")]
+    public void An_unloaded_scene_is_freed_whatever_its_behaviours_left_running(string next)
+    {
+        var watch = LoadSmall();
+        Assert.Equal(7, watch.Count);
+        Leaver.lateCalls = 0;
+        rt.Scenes.Load(next);
+        rt.Run(2, 1f / 60f);
+
+        Assert.Empty(watch.Survivors());
+        // The tween and the delayed call of the unloaded scene stopped with it.
+        rt.Run(60, 1f / 60f);
+        Assert.Equal(0, Leaver.lateCalls);
+    }
+}

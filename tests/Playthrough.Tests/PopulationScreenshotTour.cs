@@ -1,0 +1,78 @@
+using Kestrel;
+using Kestrel.Packages;
+using KestrelCity.Content;
+using KestrelCity.Engine.RaylibHost;
+
+namespace KestrelCity.Playthrough.Tests;
+
+/// <summary>Pictures of the city's people, for looking at by eye (KESTREL_SHOTS and a display, as the mission tour).</summary>
+[Collection("Playthrough")]
+public sealed class PopulationScreenshotTour
+{
+    private const float Dt = 1f / 60f;
+
+    [ShotsFact]
+    public void People()
+    {
+        var dir = Environment.GetEnvironmentVariable(ShotsFactAttribute.Folder)!;
+        Directory.CreateDirectory(dir);
+        EventManager.ClearAllHandlers();
+        MiniMap.ClearMarkers();
+        using var rt = new Runtime(new RuntimeOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "kestrel-shots", Guid.NewGuid().ToString("N")), Seed = 5, Headless = false });
+        rt.TargetFrameRate = 0;
+        GameContent.Install(rt);
+        GameContent.Boot(rt, "GamePlay");
+        void Shot(string name) => Assert.True(new WindowHost(rt, new WindowHostOptions { MaxFrames = 2, ScreenshotPath = Path.Combine(dir, name + ".png"), FixedDeltaTime = Dt }).Run());
+        rt.RunFor(0.5f, Dt);
+        EventManager.DoFireSkipInitialCutSceneEvent();
+        rt.RunFor(0.5f, Dt);
+        GameManager.instance!.FirstInstuctionPanelOff();
+        var handler = GameManager.instance.civilianNPCHandler!;
+        var player = EventManager.DoFireGetActivePlayer()!;
+        rt.RunFor(150f, Dt);
+
+        // Stand by the pedestrian nearest the player, looking along its sidewalk.
+        var walkers = EngineObject.FindObjectsOfType<NPCAIController>().Where(n => n.IsPlaced && !n.isDead).ToList();
+        Assert.NotEmpty(walkers);
+        var near = walkers.MinBy(n => Vector3.Distance(n.Transform.Position, player.Transform.Position))!;
+        var look = near.Transform.Position - player.Transform.Position;
+        look.Y = 0f;
+        look = Vector3.Normalize(look);
+        player.Transform.SetPositionAndRotation(near.Transform.Position - look * 6f, Quat.LookRotation(look));
+        GameManager.instance.cameraHandlerGamePlay!.tps_Camera!.SnapBehindTarget();
+        rt.RunFor(0.3f, Dt);
+        Shot("people-sidewalk");
+
+        // Shots into the crowd: the first three turn on the player, the rest run.
+        var around = walkers.Where(n => Vector3.Distance(n.Transform.Position, player.Transform.Position) < 40f).ToList();
+        foreach (var n in around) n.OnHit(new HitInfo(n.Transform.Position, Vector3.UnitY, 10f, player, n.GameObject));
+        rt.RunFor(1.5f, Dt);
+        var tps = GameManager.instance.cameraHandlerGamePlay!.tps_Camera!;
+        tps.Enabled = false;
+        var cam = GameManager.instance.cameraHandlerGamePlay.gameplayCamera!.Transform;
+        var back = player.Transform.Position - player.Transform.Forward * 14f + new Vector3(0f, 9f, 0f);
+        cam.SetPositionAndRotation(back, Quat.LookRotation(Vector3.Normalize(player.Transform.Position + player.Transform.Forward * 12f - back)));
+        Shot("people-fleeing");
+        tps.Enabled = true;
+
+        // A fist fight: one of them squares up to the player.
+        foreach (var n in around) n.Despawn();
+        NPCAIController? fighter = null;
+        for (int i = 0; i < 200 && fighter == null; i++) fighter = handler.CreateCivilian();
+        Assert.NotNull(fighter);
+        fighter.Transform.Position = player.Transform.Position + player.Transform.Forward * 2.5f;
+        fighter.Transform.Rotation = Quat.LookRotation(-player.Transform.Forward);
+        fighter.SetAttackProp(2f, 0, false, 3f);
+        fighter.SetAggresive(true);
+        rt.RunFor(0.4f, Dt);
+        tps.Enabled = false;
+        var mid = (player.Transform.Position + fighter!.Transform.Position) * 0.5f + new Vector3(0f, 1.2f, 0f);
+        var side = mid + player.Transform.Right * 4.5f + new Vector3(0f, 0.6f, 0f);
+        cam.SetPositionAndRotation(side, Quat.LookRotation(Vector3.Normalize(mid - side)));
+        Shot("fist-fight");
+        rt.RunFor(1.7f, Dt);
+        cam.SetPositionAndRotation(side, Quat.LookRotation(Vector3.Normalize(mid - side)));
+        Shot("fist-fight-2");
+        EventManager.ClearAllHandlers();
+    }
+}

@@ -1,0 +1,59 @@
+namespace KestrelCity.Playthrough.Tests;
+
+/// <summary>Recording a run's input and playing it back: the same state to the last bit, and a changed input shows.</summary>
+public sealed class ReplayTests
+{
+    [Fact]
+    public void A_recorded_run_replays_to_the_same_hash_twice_and_a_changed_input_changes_it()
+    {
+        var data = AppProcess.TempFolder();
+        var script = Path.Combine(data, "walk.txt");
+        var recording = Path.Combine(data, "run.rec");
+        File.WriteAllText(script, """
+            39.0 tap Enter
+            40.0 press W
+            41.0 move 120 -30
+            42.5 press LeftShift
+            43.0 tap Space
+            44.0 release W
+            44.0 release LeftShift
+            """);
+        var original = AppProcess.Run("--headless", "--scene", "GamePlay", "--seed", "7", "--frames", "920", "--dt", "0.05",
+            "--data-dir", Path.Combine(data, "a"), "--script", script, "--record", recording, "--dump");
+        Assert.Equal(0, original.ExitCode);
+        string recorded = File.ReadAllText(recording);
+        Assert.Contains("# seed 7", recorded, StringComparison.Ordinal);
+        Assert.Contains("# scene GamePlay", recorded, StringComparison.Ordinal);
+
+        string Replay(string file, string folder)
+        {
+            var r = AppProcess.Run("--headless", "--frames", "920", "--dt", "0.05", "--data-dir", Path.Combine(data, folder), "--replay", file, "--dump");
+            Assert.Equal(0, r.ExitCode);
+            return (string)AppProcess.Dump(r.Stdout)["hash"]!;
+        }
+
+        string first = Replay(recording, "b"), second = Replay(recording, "c");
+        Assert.Equal(first, second);
+        Assert.Equal((string)AppProcess.Dump(original.Stdout)["hash"]!, first);
+
+        // Letting go of W a few frames earlier is a different run.
+        var lines = File.ReadAllLines(recording).ToList();
+        int release = lines.FindIndex(static l => l.EndsWith(" release W", StringComparison.Ordinal));
+        var parts = lines[release].Split(' ');
+        lines[release] = $"f{int.Parse(parts[0][1..], System.Globalization.CultureInfo.InvariantCulture) - 5} release W";
+        var changed = Path.Combine(data, "changed.rec");
+        File.WriteAllLines(changed, lines);
+        Assert.NotEqual(first, Replay(changed, "d"));
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_recording_is_refused_with_a_message()
+    {
+        var data = AppProcess.TempFolder();
+        var file = Path.Combine(data, "not.rec");
+        File.WriteAllText(file, "1 tap Enter\n");
+        var r = AppProcess.Run("--headless", "--frames", "5", "--data-dir", data, "--replay", file);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("not a recording", r.Stderr, StringComparison.Ordinal);
+    }
+}
