@@ -157,4 +157,33 @@ public sealed class PlayerShooterAimTests
         Assert.True(Vector3.Distance(target.LocalPosition, data.rightHandPosition) < 1e-4f);
         Assert.Equal(0f, Mathf.SignedAngle(target.LocalEulerAngles.X), 2);
     }
+
+    [Fact]
+    public void A_range_target_knocked_down_takes_no_more_hits_until_it_stands_up_again()
+    {
+        using var rig = new PlayerShooterRig();
+        var target = PlayerShooterRig.Box("Plate", new Vector3(0.7f, 1.6f, 10f), new Vector3(0.8f, 0.8f, 0.05f)).AddComponent<ShootingTarget>();
+        target.resetDelay = 1f;
+        var range = new SceneObject("Range").AddComponent<ShootingRange>();
+        range.shooter = rig.Shooter;
+        range.targets.Add(target);
+        rig.Seconds(0.5f);
+        rig.Input.SetButtonHeld("Fire1", true);
+        rig.Seconds(0.6f);
+        rig.Input.SetButtonHeld("Fire1", false);
+        Assert.True(rig.Weapon.shotsFired >= 5);
+        Assert.Equal(1, target.hits);
+        Assert.Equal(1, range.hits);
+        Assert.True(target.isDown);
+        Assert.Equal(target.downAngle, Mathf.SignedAngle(target.Transform.LocalEulerAngles.X), 1);
+        rig.Seconds(1f);
+        Assert.False(target.isDown);
+        Assert.Equal(0f, Mathf.SignedAngle(target.Transform.LocalEulerAngles.X), 1);
+        rig.Input.SetButtonHeld("Fire1", true);
+        rig.Frames(2);
+        rig.Input.SetButtonHeld("Fire1", false);
+        rig.Seconds(0.2f);
+        Assert.Equal(2, target.hits);
+        Assert.Equal(2, range.hits);
+    }
 }

@@ -57,7 +57,7 @@ public sealed class PopulationSoakTests
                 }
                 if (second % 15 == 14 && target != null)
                 {
-                    target.OnHit(new HitInfo(target.Transform.Position, Vector3.UnitY, rng.Next(2) == 0 ? 250f : 40f, null, target.GameObject));
+                    target.OnHit(new HitReport(target.Transform.Position, Vector3.UnitY, rng.Next(2) == 0 ? 250f : 40f, null, target.GameObject, 0, 0f));
                     shots++;
                 }
             }

@@ -20,6 +20,7 @@ internal static class BenchReport
         Section(GamePlayBench.RunHeadless(populated: true));
         Section(SceneReloadBench.Run());
         Section(KestrelCity.Content.Enemies.EnemyBench.RunHeadless());
+        Section(Content.Scenes.ShootingRangeBench.RunHeadless());
         Section(WindowBench.Rendering());
         Section(CrowdBench.Run());
         Section(WindowBench.GamePlay());

@@ -15,11 +15,11 @@ public static partial class ShootingRangeScene
     {
         var canvas = UiKit.Canvas("RangeCanvas", 10).Transform;
         var topLeft = Vector2.Zero;
-        UiKit.Panel(canvas, "Panel", topLeft, new Vector2(16, 16), new Vector2(560, 128), Theme.Panel);
+        UiKit.Panel(canvas, "Panel", topLeft, new Vector2(16, 16), new Vector2(640, 128), Theme.Panel);
         UiKit.Label(canvas, "Title", "SHOOTING RANGE", topLeft, new Vector2(32, 20), new Vector2(440, 40), 30f, Fonts.Bold, TextAlign.MiddleLeft, Theme.Accent);
         range.scoreText = UiKit.Label(canvas, "Score", "", topLeft, new Vector2(32, 60), new Vector2(440, 30), Theme.BodySize, align: TextAlign.MiddleLeft);
-        UiKit.Label(canvas, "Help", "WASD move  ·  hold right mouse aim  ·  left mouse fire  ·  Space jump  ·  Esc menu", topLeft,
-            new Vector2(32, 96), new Vector2(530, 36), 15f, align: TextAlign.MiddleLeft, color: Theme.TextDim);
+        UiKit.Label(canvas, "Help", "WASD move  ·  Shift sprint  ·  right mouse aim  ·  left mouse fire  ·  Space jump  ·  Esc menu", topLeft,
+            new Vector2(32, 96), new Vector2(610, 36), 15f, align: TextAlign.MiddleLeft, color: Theme.TextDim);
 
         var cross = RectTransform.Create("Crosshair", canvas);
         cross.Place(Centre, Vector2.Zero, new Vector2(40, 40));

@@ -85,7 +85,7 @@ public static partial class ShootingRangeScene
 
     private static SceneObject MuzzleFlash(Transform muzzle)
     {
-        var flash = SceneObject.Create("MuzzleFlash", muzzle, new Vector3(0f, 0f, 0.08f));
+        var flash = SceneObject.Create("MuzzleFlash", muzzle, new Vector3(0f, 0f, 0.03f));
         var mesh = new KitMesh()
             .Box(Vector3.Zero, new Vector3(0.16f, 0.03f, 0.03f), Color.FromHex("#ffd36b"), new Vector3(0f, 0f, 45f))
             .Box(Vector3.Zero, new Vector3(0.16f, 0.03f, 0.03f), Color.FromHex("#ffd36b"), new Vector3(0f, 0f, -45f))

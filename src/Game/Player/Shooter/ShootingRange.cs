@@ -3,7 +3,7 @@ using ShooterController = Kestrel.Controller.PlayerController;
 
 /// <summary>
 /// The shooting range's round: counts the targets knocked down, shows the crosshair while the shooter aims
-/// and a hit marker on every hit, keeps the mouse captured for looking, and goes back to the main menu on Esc.
+/// and a hit marker on every hit, keeps the mouse captured for looking, sprints on Shift, and goes back to the main menu on Esc.
 /// </summary>
 public class ShootingRange : Behaviour
 {
@@ -43,6 +43,8 @@ public class ShootingRange : Behaviour
 
     protected override void Update()
     {
+        // Shift sprints, as on foot in the city.
+        if (shooter != null) shooter.isRunning = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
         bool aiming = shooter != null && shooter.isAiming;
         if (crosshair != null && crosshair.ActiveSelf != aiming) crosshair.SetActive(aiming);
         if (markerTime > 0f && hitMarker != null)
