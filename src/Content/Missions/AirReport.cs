@@ -51,7 +51,14 @@ public static class AirReport
     }
 
     /// <summary>The tank's get-in prompt, set by the scene builder.</summary>
-    public static SceneObject? TankPrompt { get; set; }
+    // Held weakly: the report must not keep an unloaded city alive through the HUD's prompt.
+    private static WeakReference<SceneObject>? tankPrompt;
+
+    public static SceneObject? TankPrompt
+    {
+        get => tankPrompt is not null && tankPrompt.TryGetTarget(out var o) && o != null ? o : null;
+        set => tankPrompt = value is null ? null : new WeakReference<SceneObject>(value);
+    }
 
     private static float Altitude(Vector3 p)
         => Physics.Raycast(p + Vector3.UnitY * 0.05f, -Vector3.UnitY, out var hit, 1000f, VehicleExit.GroundMask, QueryTriggerInteraction.Ignore)

@@ -118,9 +118,10 @@ public static class HudBuilder
     private static SceneObject KeyHints(Transform root)
     {
         // Light text on a dark strip, so the line reads over pale pavements and sky alike.
-        var strip = UiKit.Panel(root, "KeyHints", Bottom, new Vector2(0f, -8f), new Vector2(820f, 30f), Theme.Night.WithAlpha(0.72f), 15f);
-        UiKit.Label(strip.Transform, "Text", "WASD move   Shift run   Space jump   Right mouse aim   Left mouse fire   V punch   B kick   F car   T phone   Esc pause",
-            UiKit.Center, Vector2.Zero, new Vector2(810f, 26f), 15f, color: Theme.TextMain);
+        var strip = UiKit.Panel(root, "KeyHints", Bottom, new Vector2(-60f, -8f), new Vector2(680f, 30f), Theme.Night.WithAlpha(0.72f), 15f);
+        // Kept clear of the mini-map on the left and the action buttons' captions on the right.
+        UiKit.Label(strip.Transform, "Text", "WASD move  Shift run  Space jump  RMB aim  LMB fire  V punch  B kick  F car  T phone  Esc pause",
+            UiKit.Center, Vector2.Zero, new Vector2(670f, 26f), 14f, color: Theme.TextMain);
         return strip.GameObject;
     }
 }
