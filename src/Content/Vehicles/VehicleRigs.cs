@@ -47,7 +47,7 @@ public static class VehicleRigs
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(s.Width, s.Roof - s.Bottom - 0.05f, s.Length);
         box.Center = new Vector3(0f, (s.Roof + s.Bottom) * 0.5f + 0.02f, 0f);
-        GetInTrigger(root, new Vector3(s.Width + 2.6f, 2.2f, s.Length + 1f), new Vector3(0f, 1f, 0f));
+        GetInTrigger(root, new Vector3(s.Width + 4.4f, 2.2f, s.Length + 1f), new Vector3(0f, 1f, 0f));
 
         var ai = root.AddComponent<AIVehicle>();
         ai.vehicleStatus = status;

@@ -53,6 +53,8 @@ public sealed class VehiclesEntryTests
         var inSteps = Steps(rig, () => drive.playerCarStatus, () => drive.playerCarStatus == PlayerCarStatus.Sit && GameManager.instance!.activePlayer == car.GameObject);
         Assert.Equal([PlayerCarStatus.Idle, PlayerCarStatus.OpenDoor, PlayerCarStatus.inCar, PlayerCarStatus.RollDoor, PlayerCarStatus.Sit], inSteps);
         Assert.Equal(VehicleStatus.Player, ai.vehicleStatus);
+        Assert.InRange(Mathf.DeltaAngle(0f, car.Transform.EulerAngles.Y), -0.5f, 0.5f);
+        Assert.InRange(car.Transform.Position.X, -0.05f, 0.05f);
         Assert.NotNull(car.GetComponent<TagDetector>());
         Assert.True(player.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.False(player.GetComponent<CapsuleCollider>()!.Enabled);
