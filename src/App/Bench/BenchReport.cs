@@ -27,6 +27,8 @@ internal static class BenchReport
         Section(WindowBench.GamePlay());
         Section(WindowBench.GamePlay(populated: true));
         Section(WindowBench.Robots());
+        Section(Content.Vehicles.DrivingBench.RunCars());
+        Section(WindowBench.Driving());
         return 0;
     }
 
