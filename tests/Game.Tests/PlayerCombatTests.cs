@@ -141,13 +141,16 @@ public sealed class PlayerCombatTests : IDisposable
     }
 
     [Fact]
-    public void Number_keys_take_an_owned_gun_and_its_rate_but_ignore_guns_not_owned()
+    public void Number_keys_take_an_owned_gun_its_rate_and_its_name_but_ignore_guns_not_owned()
     {
         new SceneObject("DataHolder").AddComponent<DataHolderScript>().weaonHolder.Add(3);
+        rig.Player.weaponLabel = new SceneObject("WeaponName").AddComponent<KestrelCity.Engine.UI.Text>();
+        rig.Player.weaponNames = ["PISTOL", "M-16", "SMG", "AR-15", "MINIGUN", "RPG"];
         rig.Frames(2);
         rig.ToggleShootingMode();
         rig.Tap(Key.Digit4);
         Assert.Equal(3, rig.Player.weaponCounter);
+        Assert.Equal("AR-15", rig.Player.weaponLabel.Value);
         Assert.Equal(PlayerCombatRig.FireRates[3], rig.Player.fireRate);
         rig.Tap(Key.Digit2);
         Assert.Equal(3, rig.Player.weaponCounter);

@@ -81,6 +81,10 @@ public partial class PlayerController : Behaviour
     /// <summary>The framework gun screen's owned flag of each weapon number ("" where it has none).</summary>
     public string[] ownedFlagKeys = [];
 
+    /// <summary>The shooting group's label naming the gun in hand, and the names by weapon number.</summary>
+    public KestrelCity.Engine.UI.Text? weaponLabel;
+    public string[] weaponNames = [];
+
     protected override void Awake() => instance = this;
 
     protected override void Start()
