@@ -44,7 +44,9 @@ internal sealed class AirRig : IDisposable
         F.Cameras.flySmoothFollow = cam.AddComponent<FlyCameraSmoothFollow>();
         F.Cameras.flySmoothFollow.Enabled = false;
         F.Manager.btnHeli = Panel("HeliButton");
-        F.Manager.heliShootingBtn = Panel("HeliShoot");
+        var controls = new SceneObject("DrivingControls").AddComponent<GameControl>();
+        controls.Enabled = false;
+        controls.heliShootingBtn = Panel("HeliShoot");
         F.Manager.gameUiController = new SceneObject("GameUI").AddComponent<GameUI>();
         F.Manager.gameUiController.onFootPanel = Panel("OnFoot");
         F.Manager.gameUiController.helicopterPanel = Panel("HeliPanel");
