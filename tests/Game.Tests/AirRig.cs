@@ -35,6 +35,7 @@ internal sealed class AirRig : IDisposable
         map.Button("SteerLeft").Keys(Key.A);
         map.Button("FireMissile").MouseButtons(0);
         map.Button("FlyControlMode").Keys(Key.J);
+        map.Button("EnterVehicle").Keys(Key.F);
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(2000f, 1f, 2000f);

@@ -22,6 +22,7 @@ internal static class BenchReport
         Section(CrowdBench.Run());
         Section(WindowBench.GamePlay());
         Section(WindowBench.GamePlay(populated: true));
+        Section(WindowBench.GamePlay(helicopter: true));
         return 0;
     }
 

@@ -20,9 +20,9 @@ internal static class WindowBench
         foreach (var row in RenderBench.Rows(result)) yield return row;
     }
 
-    public static IEnumerable<(string, double, string)> GamePlay(bool populated = false)
+    public static IEnumerable<(string, double, string)> GamePlay(bool populated = false, bool helicopter = false)
     {
-        string what = populated ? "GamePlay roaming with pedestrians, window" : "GamePlay roaming, window";
+        string what = helicopter ? "GamePlay helicopter over the city, window" : populated ? "GamePlay roaming with pedestrians, window" : "GamePlay roaming, window";
         if (!HasDisplay)
         {
             Console.WriteLine("(window rows skipped: no display; run under xvfb-run for them)");
@@ -35,10 +35,12 @@ internal static class WindowBench
         {
             GamePlayBench.Prepare(rt);
             if (populated) GamePlayBench.Populate(rt);
+            if (helicopter) AirBench.Prepare(rt);
             var host = new WindowHost(rt, new WindowHostOptions { MaxFrames = Warmup + Measured, FixedDeltaTime = GamePlayBench.FrameTime, Uncapped = true });
             host.FrameEnded += h =>
             {
-                GamePlayBench.Steer(rt);
+                if (helicopter) AirBench.Steer(rt);
+                else GamePlayBench.Steer(rt);
                 if (h.FramesRun <= Warmup) return;
                 sim.Add(h.LastSimulationMs);
                 draw.Add(h.LastDrawMs);

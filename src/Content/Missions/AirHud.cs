@@ -35,7 +35,7 @@ public static class AirHud
 
         if (gm.btnHeli != null)
         {
-            gm.btnHeli.AddComponent<HudKeyButton>().key = Key.F;
+            gm.btnHeli.AddComponent<HudKeyButton>().controlName = TankBoarding.GetInControl;
             UiKit.Label(gm.btnHeli.Transform, "Hint", "F", new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(90f, 20f), 16f, color: Theme.TextDim);
         }
 
