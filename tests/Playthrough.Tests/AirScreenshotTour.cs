@@ -114,6 +114,27 @@ public sealed class AirScreenshotTour
     }
 }
 
+/// <summary>The benchmark's view from the helicopter high over the city.</summary>
+[Collection("Playthrough")]
+public sealed class AirBenchView
+{
+    [ShotsFact]
+    public void HelicopterHigh()
+    {
+        var dir = Environment.GetEnvironmentVariable(ShotsFactAttribute.Folder)!;
+        Directory.CreateDirectory(dir);
+        EventManager.ClearAllHandlers();
+        MiniMap.ClearMarkers();
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1, Headless = false, DataDirectory = Path.Combine(Path.GetTempPath(), "kestrel-shots", Guid.NewGuid().ToString("N")) });
+        rt.TargetFrameRate = 0;
+        KestrelCity.Content.Missions.GamePlayBench.Prepare(rt);
+        KestrelCity.Content.Missions.AirBench.Prepare(rt);
+        Assert.NotNull(GameManager.instance!.flownHeli);
+        Assert.True(new WindowHost(rt, new WindowHostOptions { MaxFrames = 2, ScreenshotPath = Path.Combine(dir, "heli-bench-view.png"), FixedDeltaTime = 1f / 60f }).Run());
+        EventManager.ClearAllHandlers();
+    }
+}
+
 /// <summary>Finds a behaviour anywhere in the running scene.</summary>
 internal static class SceneSearch
 {

@@ -22,12 +22,15 @@ public static class AirBench
         rt.RunFor(0.5f, GamePlayBench.FrameTime);
         gm.heli();
         rt.RunFor(3.3f, GamePlayBench.FrameTime);
-        VirtualInput.SetAxis("Horizontal", 1f);
         VirtualInput.SetAxis("Up/Down", 1f);
-        rt.RunFor(3f, GamePlayBench.FrameTime);
+        var heli = gm.flownHeli?.Transform;
+        if (heli == null) return;
+        rt.RunFor(2f, GamePlayBench.FrameTime);
+        // Turn to face south, over the city, then climb on to the bench height.
+        VirtualInput.SetAxis("Horizontal", 1f);
+        for (int i = 0; i < 900 && MathF.Abs(Mathf.DeltaAngle(heli.EulerAngles.Y, 180f)) > 12f; i++) rt.Step(GamePlayBench.FrameTime);
         VirtualInput.SetAxis("Horizontal", 0f);
-        for (int i = 0; i < 1200 && gm.flownHeli != null && gm.flownHeli.Transform.Position.Y < CityLayout.WalkY + Altitude; i++)
-            rt.Step(GamePlayBench.FrameTime);
+        for (int i = 0; i < 1200 && heli.Position.Y < CityLayout.WalkY + Altitude; i++) rt.Step(GamePlayBench.FrameTime);
         VirtualInput.SetAxis("Up/Down", 0f);
         rt.RunFor(1f, GamePlayBench.FrameTime);
     }
