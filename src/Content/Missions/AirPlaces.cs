@@ -18,7 +18,7 @@ public static class AirPlaces
     {
         var hud = AirHud.Build(gameUi.Transform, gm);
         gameUi.helicopterPanel = hud.HelicopterPanel;
-        AirReport.TankPrompt = hud.TankPrompt;
+        gm.btnTank = hud.TankPrompt;
         if (cameras.helicopterCamera is { } heliCam)
         {
             heliCam.distance = 15f;

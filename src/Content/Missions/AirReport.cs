@@ -40,7 +40,7 @@ public static class AirReport
         var prompts = new JsonArray();
         if (gm.btnHeli is { } heli && heli.ActiveInHierarchy) prompts.Add("helicopter");
         if (gm.btnJetPack is { } jetButton && jetButton.ActiveInHierarchy) prompts.Add("jetpack");
-        if (TankPrompt is { } tankPrompt && tankPrompt.ActiveInHierarchy) prompts.Add("tank");
+        if (gm.btnTank is { } tankPrompt && tankPrompt.ActiveInHierarchy) prompts.Add("tank");
         o["prompts"] = prompts;
         if (kind is "helicopter" or "tank" && body != null)
         {
@@ -49,9 +49,6 @@ public static class AirReport
             o["yaw"] = Math.Round(body.EulerAngles.Y, 1);
         }
     }
-
-    /// <summary>The tank's get-in prompt, set by the scene builder.</summary>
-    public static SceneObject? TankPrompt { get; set; }
 
     private static float Altitude(Vector3 p)
         => Physics.Raycast(p + Vector3.UnitY * 0.05f, -Vector3.UnitY, out var hit, 1000f, VehicleExit.GroundMask, QueryTriggerInteraction.Ignore)

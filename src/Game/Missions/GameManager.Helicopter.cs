@@ -10,6 +10,9 @@ using Physics = KestrelCity.Engine.Physics.Physics;
 /// </summary>
 public partial class GameManager
 {
+    /// <summary>The tank's get-in prompt.</summary>
+    public SceneObject? btnTank;
+
     /// <summary>The helicopter being flown, from take-off to landing.</summary>
     [RuntimeState] public SceneObject? flownHeli;
 

@@ -91,10 +91,7 @@ public class TankBoarding : Behaviour
         if (gm?.miniMapCanvas != null) gm.miniMapCanvas.target = player.Transform;
     }
 
-    protected override void OnDestroy()
-    {
-        if (driven == this) driven = null;
-    }
+    protected override void OnDestroy() => ReleaseInstance(ref driven);
 
     private void Cameras(GameManager? gm, bool inTank)
     {
