@@ -37,6 +37,18 @@ public sealed class StartupRunTests
         Assert.False((bool?)dump["sound"]!["musicPlaying"]);
     }
 
+    [Fact]
+    public void A_window_without_a_sound_device_says_so_in_one_line_of_its_own()
+    {
+        // Needs a display (the test command runs under xvfb-run); on a machine with sound there is no notice.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        var r = AppProcess.Run("--scene", "Menu", "--frames", "20", "--data-dir", AppProcess.TempFolder());
+        Assert.Equal(0, r.ExitCode);
+        Assert.DoesNotContain("ALSA lib", r.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("AUDIO: Failed", r.Stderr, StringComparison.Ordinal);
+        Assert.InRange(r.Stderr.Split('\n').Count(l => l.Contains("no sound device", StringComparison.Ordinal)), 0, 1);
+    }
+
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--no-such-option")]

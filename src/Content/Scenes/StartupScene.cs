@@ -38,6 +38,7 @@ public static class StartupScene
         sound.uiSounds = [SoundLibrary.Get(SoundLibrary.Click)];
 
         new SceneObject("Cash", app.Transform).AddComponent<CurrencyController>();
+        SaveNoticeBuilder.Build(app.Transform);
         return app;
     }
 

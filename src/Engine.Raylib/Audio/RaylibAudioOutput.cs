@@ -31,6 +31,10 @@ public sealed class RaylibAudioOutput : IHostModule
     public void Start(Runtime runtime)
     {
         audio = runtime.GetSystem<AudioSystem>();
+        // The device search reports a missing device in its own words, line after line: keep it quiet and
+        // say it once below.
+        bool silenced = AlsaErrorLines.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         try
         {
             Raylib.InitAudioDevice();
@@ -40,6 +44,11 @@ public sealed class RaylibAudioOutput : IHostModule
         {
             deviceOpen = false;
         }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        if (silenced && deviceOpen) AlsaErrorLines.Restore();
         if (!deviceOpen)
         {
             Log.Warning("no sound device: running silent");

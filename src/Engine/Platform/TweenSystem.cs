@@ -21,25 +21,31 @@ public sealed class TweenSystem : EngineSystem
     }
 
     /// <summary>
-    /// Calls <paramref name="action"/> once after <paramref name="seconds"/> of unscaled time; with an
-    /// <paramref name="owner"/>, the call is dropped when the owner is destroyed first.
+    /// Calls <paramref name="action"/> once after <paramref name="seconds"/> of unscaled time. The call is
+    /// dropped when its <paramref name="owner"/> is destroyed first; an operation of a behaviour or an object
+    /// is owned by it unless told otherwise.
     /// </summary>
     public TweenHandle DelayedCall(float seconds, Action action, EngineObject? owner = null)
     {
         ArgumentNullException.ThrowIfNull(action);
-        return Add(new TweenHandle { duration = Sanitize(seconds), call = action, owner = owner });
+        return Add(new TweenHandle { duration = Sanitize(seconds), call = action, owner = owner ?? action.Target as EngineObject });
     }
 
     /// <summary>
     /// Moves a value from <paramref name="from"/> to <paramref name="to"/> over <paramref name="seconds"/> of
     /// unscaled time, linearly, passing each step to <paramref name="setter"/> (an image's fill amount, say).
-    /// The start value is set at once; the last step sets exactly <paramref name="to"/>. A tween with an
-    /// <paramref name="owner"/> stops when the owner is destroyed, so it never keeps an unloaded scene alive.
+    /// The start value is set at once; the last step sets exactly <paramref name="to"/>. A tween stops when its
+    /// <paramref name="owner"/> (by default the object whose operation the setter is) is destroyed, so it never
+    /// keeps an unloaded scene alive.
     /// </summary>
     public TweenHandle Fill(Action<float> setter, float from, float to, float seconds, Action? onComplete = null, EngineObject? owner = null)
     {
         ArgumentNullException.ThrowIfNull(setter);
-        var t = new TweenHandle { duration = Sanitize(seconds), setter = setter, from = from, to = to, onComplete = onComplete, owner = owner };
+        var t = new TweenHandle
+        {
+            duration = Sanitize(seconds), setter = setter, from = from, to = to, onComplete = onComplete,
+            owner = owner ?? setter.Target as EngineObject,
+        };
         try { setter(from); }
         catch (Exception e)
         {

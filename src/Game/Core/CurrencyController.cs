@@ -2,7 +2,9 @@ using Kestrel.Database;
 
 /// <summary>
 /// Keeps the player's cash balance for the whole run. Loaded once at start-up, served through the hub, and
-/// stored at once after every change. No bounds are applied: the price check belongs to the spender.
+/// stored at once after every change. The price check belongs to the spender: spending more than there is
+/// leaves the balance negative for the run; only the integer limits bound it (sums saturate there), and a
+/// negative balance found in the stored settings at start-up is reported and read as 0.
 /// </summary>
 public class CurrencyController : Behaviour
 {
@@ -37,7 +39,7 @@ public class CurrencyController : Behaviour
 
     public int LoadCurrency()
     {
-        currentCurrency = DatabaseManager.GetInt(currencyString, startingCurrency);
+        currentCurrency = CashMath.FromStored(currencyString, DatabaseManager.GetInt(currencyString, startingCurrency));
         return currentCurrency;
     }
 
@@ -45,13 +47,13 @@ public class CurrencyController : Behaviour
 
     public void AddCoins(int coins)
     {
-        currentCurrency += coins;
+        currentCurrency = CashMath.Sum(currentCurrency, coins);
         UpdateCoinsToDb();
     }
 
     public void SubstractCoins(int coin)
     {
-        currentCurrency -= coin;
+        currentCurrency = CashMath.Sum(currentCurrency, -(long)coin);
         UpdateCoinsToDb();
     }
 

@@ -86,7 +86,7 @@ public class CarSelection : Behaviour
     {
         SceneLoading.Click(myAudio, clickSound);
         if (Counter != 1 || StoredSettings.GetInt(SecondCharacterKey, 0) == 1) return;
-        int cash = StoredSettings.GetInt(DailyBonus.CashKey, 0);
+        int cash = ShopCash.Read();
         if (cash >= SecondCharacterPrice)
         {
             StoredSettings.SetInt(DailyBonus.CashKey, cash - SecondCharacterPrice);
@@ -130,7 +130,7 @@ public class CarSelection : Behaviour
     private void LoadAfterWait(string scene)
     {
         SceneLoading.Click(myAudio, clickSound);
-        SceneLoading.ShowDialog(LoadingDailog, LoadingFiller);
+        SceneLoading.ShowDialog(LoadingDailog, LoadingFiller, scene);
         StartSequence(SceneLoading.WaitThenLoad(scene, SceneLoading.MenuLoadDelay, op => asyncLevelLoad = op));
     }
 }

@@ -12,7 +12,7 @@ public static class CashText
     /// </summary>
     public static void ShowShopCash(Text? label, ref int shown, ref Text? shownOn)
     {
-        int cash = StoredSettings.GetInt(DailyBonus.CashKey, 0);
+        int cash = ShopCash.Read();
         if (cash == shown && ReferenceEquals(shownOn, label)) return;
         shown = cash;
         shownOn = label;

@@ -68,7 +68,7 @@ public class DailyBonus : Behaviour
 
     public void Coins()
     {
-        StoredSettings.SetInt(CashKey, StoredSettings.GetInt(CashKey, 0) + 1000);
+        ShopCash.Add(1000);
         Claimed("You have claimed 1000$");
     }
 

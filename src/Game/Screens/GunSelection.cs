@@ -125,7 +125,7 @@ public class GunSelection : Behaviour
         SceneLoading.Click(myAudio, clickSound);
         int n = GunCounter;
         if (n < 1 || n >= OwnedKeys.Length || StoredSettings.GetInt(OwnedKeys[n], 0) == 1) return;
-        int cash = StoredSettings.GetInt(DailyBonus.CashKey, 0);
+        int cash = ShopCash.Read();
         if (cash >= Prices[n])
         {
             StoredSettings.SetInt(DailyBonus.CashKey, cash - Prices[n]);
@@ -155,7 +155,7 @@ public class GunSelection : Behaviour
     private void LoadAfterWait(string scene)
     {
         SceneLoading.Click(myAudio, clickSound);
-        SceneLoading.ShowDialog(LoadingDailog, LoadingFiller);
+        SceneLoading.ShowDialog(LoadingDailog, LoadingFiller, scene);
         StartSequence(SceneLoading.WaitThenLoad(scene, SceneLoading.MenuLoadDelay, op => asyncLevelLoad = op));
     }
 }

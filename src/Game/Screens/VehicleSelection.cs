@@ -101,14 +101,14 @@ public class VehicleSelection : Behaviour
 
     private void WriteCash()
     {
-        if (pointsTxt != null) pointsTxt.Value = CashText.Of(StoredSettings.GetInt(DailyBonus.CashKey, 0));
+        if (pointsTxt != null) pointsTxt.Value = CashText.Of(ShopCash.Read());
     }
 
     public void BuyVehicleViaPoints()
     {
         SceneLoading.Click(myAudio, clickSound);
         int price = ShownPrice();
-        int cash = StoredSettings.GetInt(DailyBonus.CashKey, 0);
+        int cash = ShopCash.Read();
         if (cash < price)
         {
             notEnoughPointsTxt?.SetActive(true);
@@ -127,7 +127,7 @@ public class VehicleSelection : Behaviour
     {
         SceneLoading.Click(myAudio, clickSound);
         StoredSettings.SetInt(SelectedKey, vehicleCount);
-        loadingDialog?.GameObject.SetActive(true);
+        SceneLoading.ShowDialog(loadingDialog, null, "LevelSelection");
         asyncScene = SceneLoader.LoadAsync("LevelSelection");
     }
 

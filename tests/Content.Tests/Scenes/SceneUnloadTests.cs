@@ -40,15 +40,16 @@ public sealed class SceneUnloadTests : IDisposable
 
     [Theory]
     [InlineData("GamePlay")]
+    [InlineData("GamePlay", 0.2f)]
     [InlineData(MenuScenes.Menu)]
     [InlineData(MenuScenes.MainSelection)]
     [InlineData(MenuScenes.GunSelection)]
     [InlineData(MenuScenes.LevelSelection)]
     [InlineData(MenuScenes.Framework)]
-    public void A_scene_left_for_another_is_freed_and_leaves_no_handler_on_the_hub(string scene)
+    public void A_scene_left_for_another_is_freed_and_leaves_no_handler_on_the_hub(string scene, float seconds = 2f)
     {
         var before = HubCounts();
-        var watch = Play(scene, seconds: 2f);
+        var watch = Play(scene, seconds);
         rt.Scenes.Load("Empty");
         rt.Run(2, Dt);
 
@@ -62,8 +63,9 @@ public sealed class SceneUnloadTests : IDisposable
         var before = HubCounts();
         var watch = Play("GamePlay", seconds: 1f);
         var heaps = new List<long>();
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 10; i++)
         {
+            StartMission(level: i);
             Restart();
             AssertFreed(watch, $"GamePlay before restart {i + 1}");
             watch = UnloadWatch.Of(rt.Scenes.Active);
@@ -88,6 +90,15 @@ public sealed class SceneUnloadTests : IDisposable
         rt.RunFor(seconds, Dt);
         Assert.Equal(scene, rt.Scenes.Active.Name);
         return UnloadWatch.Of(rt.Scenes.Active);
+    }
+
+    /// <summary>Answers the phone for mission <paramref name="level"/> and plays a few seconds of it.</summary>
+    private void StartMission(int level)
+    {
+        StoredSettings.SetInt(UIManager.CurrentLevelKey, level);
+        UIManager.instance!.RequestForCall();
+        UIManager.instance.AttendCall();
+        rt.RunFor(12f, Dt);
     }
 
     /// <summary>The result panel's restart: the loading screen, then the city loaded again in the background.</summary>

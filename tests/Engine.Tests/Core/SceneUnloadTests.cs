@@ -18,7 +18,8 @@ internal sealed class Leaver : Behaviour
         var crate = other!;
         Destroy(crate, 60f);
         Tween.Fill(_ => { if (crate.IsDestroyed) lateCalls++; }, 0f, 1f, 60f, owner: crate);
-        Tween.DelayedCall(1f, () => { if (IsDestroyed) lateCalls++; }, owner: this);
+        // An operation of the behaviour is owned by it without saying so.
+        Tween.DelayedCall(1f, Late);
         Queries.RaycastAll(Transform.Position + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f);
         Queries.OverlapSphere(Transform.Position, 2f);
         StartSequence(Forever());
@@ -27,10 +28,23 @@ internal sealed class Leaver : Behaviour
 
     public void Tick() { }
 
+    private void Late()
+    {
+        if (IsDestroyed) lateCalls++;
+    }
+
     private System.Collections.IEnumerator Forever()
     {
         while (true) yield return null;
     }
+}
+
+/// <summary>Listens for contacts, so the crate's touch with the ground is tracked as a pair.</summary>
+internal sealed class Toucher : Behaviour
+{
+    public int touches;
+
+    protected internal override void OnCollisionEnter(Collision collision) => touches++;
 }
 
 public sealed class SceneUnloadTests : IDisposable
@@ -53,6 +67,7 @@ public sealed class SceneUnloadTests : IDisposable
         crate.Transform.Position = new Vector3(0f, 2f, 0f);
         crate.AddComponent<BoxCollider>();
         crate.AddComponent<Rigidbody>();
+        crate.AddComponent<Toucher>();
         var leaver = new SceneObject("Leaver", ground.Transform).AddComponent<Leaver>();
         leaver.other = crate;
     }
@@ -61,18 +76,22 @@ public sealed class SceneUnloadTests : IDisposable
     private UnloadWatch LoadSmall()
     {
         rt.Scenes.Load("Small");
-        rt.Run(30, 1f / 60f);
+        rt.Run(60, 1f / 60f);
+        Assert.True(rt.Scenes.Active.RootObjects[1].GetComponent<Toucher>()!.touches > 0, "the crate should rest on the ground");
         return UnloadWatch.Of(rt.Scenes.Active);
     }
 
     [Theory]
-    [InlineData("Empty")]
-    [InlineData("Small")]
-    public void An_unloaded_scene_is_freed_whatever_its_behaviours_left_running(string next)
+    [InlineData("Empty", false)]
+    [InlineData("Small", false)]
+    [InlineData("Empty", true)]
+    public void An_unloaded_scene_is_freed_whatever_its_behaviours_left_running(string next, bool frozen)
     {
         var watch = LoadSmall();
-        Assert.Equal(7, watch.Count);
+        Assert.Equal(8, watch.Count);
         Leaver.lateCalls = 0;
+        // A pause panel can leave the game frozen across the load: no physics step follows the unload.
+        if (frozen) rt.Clock.TimeScale = 0f;
         rt.Scenes.Load(next);
         rt.Run(2, 1f / 60f);
 
