@@ -94,6 +94,14 @@ public sealed class MenuScreenshotTour
         lose.SetActive(true);
         rt.RunFor(0.2f, Dt);
         Shot("hud-failed");
+        lose.SetActive(false);
+        EventManager.DoFireOpenViewEvent(View.PLAYER_CUSTOMIZATION);
+        rt.RunFor(0.9f, Dt);
+        Shot("city-wardrobe");
+        Press("Play");
+        EventManager.DoFireOpenViewEvent(View.GUN_SELECTION);
+        rt.RunFor(0.9f, Dt);
+        Shot("city-gun-shop");
         rt.Dispose();
     }
 
@@ -108,6 +116,8 @@ public sealed class MenuScreenshotTour
         rt.MakeCurrent();
         rt.TargetFrameRate = 0;
         GameContent.Install(rt);
+        // Between pictures the run steps without a window: lay the screens out for the window's size all along.
+        rt.GetSystem<UiSystem>().SetScreenSize(size.W, size.H);
         before?.Invoke();
         GameContent.Boot(rt, scene);
         rt.RunFor(0.5f, Dt);

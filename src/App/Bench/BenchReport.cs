@@ -18,6 +18,7 @@ internal static class BenchReport
         Section(SystemBenchRows.Navigation());
         Section(GamePlayBench.RunHeadless());
         Section(GamePlayBench.RunHeadless(populated: true));
+        Section(CombatBench.RunHeadless());
         Section(SceneReloadBench.Run());
         Section(KestrelCity.Content.Enemies.EnemyBench.RunHeadless());
         Section(Content.Scenes.ShootingRangeBench.RunHeadless());

@@ -89,7 +89,8 @@ public static class GamePlayBuilder
         var cam = new SceneObject("GameplayCamera") { Tag = Camera.MainCameraTag };
         cam.Transform.Position = spawn + new Vector3(0f, 2f, -5f);
         var c = cam.AddComponent<Camera>();
-        c.FieldOfView = 60f;
+        c.FieldOfView = PlayOptions.DefaultFieldOfView;
+        cam.AddComponent<FieldOfViewOption>().target = c;
         c.NearClipPlane = 0.1f;
         c.FarClipPlane = 900f;
         cam.AddComponent<AudioListener>();

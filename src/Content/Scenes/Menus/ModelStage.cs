@@ -75,7 +75,7 @@ public static class ModelStage
     }
 
     /// <summary>How long every gun shows on its turntable (metres, muzzle to stock), so a pistol and a rocket launcher read alike.</summary>
-    public const float GunShowLength = 1.35f;
+    public const float GunShowLength = 1.2f;
 
     /// <summary>The most a gun may stand over the disc (metres).</summary>
     public const float GunShowHeight = 0.5f;
