@@ -51,11 +51,18 @@ public sealed class VehiclesEntryTests
         var player = rig.Player(Handle + new Vector3(-0.3f, 0f, 0f), 90f);
         var drive = player.GetComponent<DriveVehicle>()!;
         var ai = car.GetComponent<AIVehicle>()!;
+        var seats = car.GetComponent<CarComponents>()!;
+        var driver = new SceneObject("Driver", car.Transform);
+        seats.driver = driver.Transform;
+        seats.driving = true;
         rig.Seconds(0.5f);
+        Assert.Equal(seats.sitPoint!.Position, driver.Transform.Position);
         rig.Tap(Key.F);
         var inSteps = Steps(rig, () => drive.playerCarStatus, () => drive.playerCarStatus == PlayerCarStatus.Sit && GameManager.instance!.activePlayer == car.GameObject);
         Assert.Equal([PlayerCarStatus.Idle, PlayerCarStatus.OpenDoor, PlayerCarStatus.inCar, PlayerCarStatus.RollDoor, PlayerCarStatus.Sit], inSteps);
         Assert.Equal(VehicleStatus.Player, ai.vehicleStatus);
+        Assert.Null(driver.Transform.Parent);
+        Assert.NotNull(driver.GetComponent<Rigidbody>());
         Assert.InRange(Mathf.DeltaAngle(0f, car.Transform.EulerAngles.Y), -0.5f, 0.5f);
         Assert.InRange(car.Transform.Position.X, -0.05f, 0.05f);
         Assert.NotNull(car.GetComponent<TagDetector>());
@@ -67,7 +74,8 @@ public sealed class VehiclesEntryTests
         Assert.False(cams.tps_Camera!.Enabled);
         Assert.Same(car.Transform, cams.vehicle_Camera.target);
 
-        rig.Seconds(2f);
+        rig.Seconds(10f);
+        Assert.True(driver.IsDestroyed, "the thrown-out driver is gone after 10 s");
         rig.Tap(Key.F);
         var outSteps = Steps(rig, () => drive.playerCarStatus, () => !drive.gettingOnCar);
         Assert.Equal([PlayerCarStatus.Sit, PlayerCarStatus.OutCar, PlayerCarStatus.CloseDoor, PlayerCarStatus.Idle], outSteps);
