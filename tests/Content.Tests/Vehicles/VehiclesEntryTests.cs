@@ -140,4 +140,39 @@ public sealed class VehiclesEntryTests
         Assert.Null(bike.GetComponent<TagDetector>());
         Assert.Equal(VehicleStatus.EmptyOn, bike.GetComponent<AIVehicle>()!.vehicleStatus);
     }
+
+    [Fact]
+    public void A_copy_of_a_traffic_car_drives_on_its_own_wheels_and_throws_its_own_driver_out()
+    {
+        using var rig = new DrivingRig();
+        var template = KestrelCity.Content.Vehicles.TrafficTemplates.Car(VehicleModel.Hatchback, Color.White);
+        var copy = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        copy.SetActive(true);
+        var car = copy.GetComponent<VehicleControl>()!;
+        var seats = copy.GetComponent<CarComponents>()!;
+        Assert.True(car.carWheels.wheels.frontLeft!.IsChildOf(copy.Transform));
+        Assert.True(seats.driver!.IsChildOf(copy.Transform));
+        Assert.True(seats.cameraViewSetting.cameraViews[0].IsChildOf(copy.Transform));
+        Assert.Same(copy.GetComponent<AIVehicle>(), car.AIVScript);
+        car.AIVScript!.AIAccel = 1f;
+        rig.Seconds(3f);
+        Assert.True(copy.Transform.Position.Z > 5f, "the traffic AI's throttle drives it");
+        Assert.Equal(Vector3.Zero, template.Transform.Position);
+
+        var player = rig.Player(copy.Transform.TransformPoint(Handle) + new Vector3(-0.3f, 0f, 0f), 90f);
+        car.AIVScript.AIAccel = 0f;
+        car.AIVScript.AIBrake = true;
+        rig.Seconds(2f);
+        player.Transform.Position = copy.Transform.TransformPoint(Handle + new Vector3(-0.3f, 0f, 0f));
+        rig.Seconds(0.1f);
+        rig.Tap(Key.F);
+        var drive = player.GetComponent<DriveVehicle>()!;
+        rig.Until(() => drive.playerCarStatus == PlayerCarStatus.Sit, 15f);
+        rig.Seconds(0.1f);
+        Assert.Equal(PlayerCarStatus.Sit, drive.playerCarStatus);
+        Assert.Null(seats.driver);
+        Assert.False(seats.driving);
+        Assert.Equal(VehicleStatus.Player, car.AIVScript.vehicleStatus);
+        Assert.False(car.AIVScript.AIActive);
+    }
 }
