@@ -28,6 +28,25 @@ public sealed class NpcBehaviourTests
     }
 
     [Fact]
+    public void A_shot_on_any_part_of_a_pedestrian_reaches_it_and_one_on_anything_else_reaches_nobody()
+    {
+        using var rig = new NpcRig();
+        var npc = Facing(rig, 3f);
+        var arm = new SceneObject("Arm", npc.Transform);
+        Assert.True(NPCAIController.HitOn(arm, 30f, rig.Player));
+        Assert.Equal(170f, npc.currentHealth);
+        Assert.Same(rig.Player.Transform, npc.currentTarget);
+        Assert.False(NPCAIController.HitOn(rig.Player, 30f));
+        Assert.False(NPCAIController.HitOn(null, 30f));
+
+        // The player's bullet finds the pedestrian through the walkers' layer.
+        arm.Layer = ShotDamage.InertLayer;
+        var hit = ShotDamage.Bullet(5f).Deliver(arm);
+        Assert.Equal(HitReceiver.Pedestrian, hit.Receiver);
+        Assert.Equal(160f, npc.currentHealth);
+    }
+
+    [Fact]
     public void A_hit_on_an_alarmed_pedestrian_costs_health_and_retargets_without_asking_again()
     {
         using var rig = new NpcRig();
@@ -35,7 +54,7 @@ public sealed class NpcBehaviourTests
         rig.Hit(npc, 30f);
         var state = npc.state;
         var other = new SceneObject("Other");
-        npc.OnHit(new Kestrel.Packages.HitInfo(Vector3.Zero, Vector3.UnitY, 20f, other, npc.GameObject));
+        npc.OnHit(new HitReport(Vector3.Zero, Vector3.UnitY, 20f, other, npc.GameObject, 0, 0f));
 
         Assert.Equal(150f, npc.currentHealth);
         Assert.Same(other.Transform, npc.currentTarget);
@@ -147,7 +166,9 @@ public sealed class NpcBehaviourTests
         var npc = Facing(rig, 5f);
         var pool = rig.Handler.nPCAIControllerPool[0];
         int free = pool.FreeCount;
-        rig.Hit(npc, 250f);
+        rig.Hit(npc, 10f);
+        npc.SetAttackProp(1f, 1, true, 15f);
+        rig.Hit(npc, 240f);
         Assert.True(npc.isDead);
         Assert.True(npc.collider!.IsTrigger);
         var at = npc.Transform.Position;
@@ -169,5 +190,9 @@ public sealed class NpcBehaviourTests
         Assert.Equal(npc.maxHealth, npc.currentHealth);
         Assert.False(npc.collider.IsTrigger);
         Assert.Equal(NPC_CurrentState.MOVING_ON_NAVMESH, npc.state);
+        Assert.False(npc.isAggressive || npc.rangedWeapon || npc.isShooting);
+        Assert.Equal((0, null), (npc.weaponId, npc.currentTarget));
+        rig.Hit(npc);
+        Assert.Equal(NPC_CurrentState.ATTACK, npc.state);
     }
 }

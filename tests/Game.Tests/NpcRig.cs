@@ -102,7 +102,7 @@ internal sealed class NpcRig : IDisposable
     }
 
     /// <summary>A hit from the player for <paramref name="damage"/>.</summary>
-    public void Hit(NPCAIController npc, float damage = 10f) => npc.OnHit(new HitInfo(npc.Transform.Position, Vector3.UnitY, damage, Player, npc.GameObject));
+    public void Hit(NPCAIController npc, float damage = 10f) => npc.OnHit(new HitReport(npc.Transform.Position, Vector3.UnitY, damage, Player, npc.GameObject, 0, 0f));
 
     public float PlayerHealth => Health.Health;
 

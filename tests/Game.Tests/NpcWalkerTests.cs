@@ -9,7 +9,14 @@ public sealed class NpcWalkerTests
     private static CiviliansAI Walker(NpcRig rig, int points = 3)
     {
         var path = new SceneObject("Route").Transform;
-        for (int i = 0; i < points; i++) SceneObject.Create("P" + i, path, new Vector3(8f, 0f, -20f + 10f * i));
+        for (int i = 0; i < points; i++)
+        {
+            var p = SceneObject.Create("P" + i, path, new Vector3(8f, 0f, -20f + 10f * i));
+            p.Tag = CiviliansAI.WaypointTag;
+            var trigger = p.AddComponent<SphereCollider>();
+            trigger.Radius = 1.2f;
+            trigger.IsTrigger = true;
+        }
         var o = new SceneObject("Walker") { Layer = 19 };
         o.Transform.Position = new Vector3(8f, 0f, -30f);
         o.AddComponent<Rigidbody>().IsKinematic = true;
@@ -42,6 +49,18 @@ public sealed class NpcWalkerTests
         w.GetDamage(10f);
         rig.Seconds(2.6f);
         Assert.False(EngineObject.Alive(w.GameObject));
+    }
+
+    [Fact]
+    public void A_woken_walker_walks_its_route_through_the_waypoint_triggers_and_stops_at_the_end()
+    {
+        using var rig = new NpcRig();
+        var w = Walker(rig);
+        w.Enabled = true;
+        w.agent!.Enabled = true;
+        rig.Seconds(35f);
+        Assert.Equal("P2", w.target!.Name);
+        Assert.True(Vector3.Distance(w.Transform.Position, w.target.Position) < 1.5f, $"the walker stands at {w.Transform.Position}");
     }
 
     [Fact]

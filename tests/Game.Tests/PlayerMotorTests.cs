@@ -1,3 +1,4 @@
+using KestrelCity.Engine.Rendering;
 using Kestrel.Packages;
 using KestrelCity.Engine.Controls;
 using KestrelCity.Engine.Physics;
@@ -160,5 +161,49 @@ public sealed class PlayerMotorTests : IDisposable
         Seconds(0.1f);
         Assert.True(cam.currentDistance < 2.4f, $"camera at {cam.currentDistance} m");
         Assert.True(cam.Transform.Position.Z > -2.25f);
+    }
+
+    [Theory]
+    [InlineData(-2000f, 80f)]
+    [InlineData(2000f, -40f)]
+    public void The_mouse_tilts_the_camera_from_high_above_to_well_below_the_horizon(float mouseY, float pitch)
+    {
+        run.Runtime.GetSystem<InputSystem>().Map.Axis("Mouse Y").Mouse(MouseAxis.Y, 0.1f);
+        run.Runtime.GetSystem<InputSystem>().Map.Axis("Mouse X").Mouse(MouseAxis.X, 0.1f);
+        var cam = new SceneObject("Camera").AddComponent<ThirdPersonCamera>();
+        cam.target = Character(Vector3.Zero);
+        Seconds(0.1f);
+        for (int i = 0; i < 20; i++)
+        {
+            device.MoveMouseBy(new Vector2(0f, -mouseY / 20f));
+            Seconds(Dt);
+        }
+        Assert.Equal(pitch, cam.pitch, 1);
+        Assert.True(cam.Transform.Position.Y > 0.1f, "the camera stays above the ground");
+    }
+
+    [Fact]
+    public void Beside_a_wall_the_camera_keeps_out_of_it_and_hides_the_body_when_pressed_close()
+    {
+        var motor = Character(Vector3.Zero);
+        var body = new SceneObject("Body", motor.Transform);
+        var renderer = MeshRenderer.Attach(body, Primitives.Box(1f, Color.White), new Material(Color.White, "body"));
+        var cam = new SceneObject("Camera").AddComponent<ThirdPersonCamera>();
+        cam.target = motor;
+        cam.pitch = 0f;
+        cam.readInput = false;
+        cam.aiming = true;
+        Box("RightWall", new Vector3(0.8f, 2f, 0f), new Vector3(0.4f, 4f, 20f));
+        Seconds(0.5f);
+        Assert.True(cam.Transform.Position.X < 0.6f - cam.collisionRadius + 0.01f, $"camera inside the wall at {cam.Transform.Position}");
+        Assert.True(renderer.Enabled);
+
+        Box("BackWall", new Vector3(0f, 2f, -0.75f), new Vector3(4f, 4f, 0.3f));
+        Seconds(0.1f);
+        Assert.True(cam.currentDistance < cam.hideTargetDistance);
+        Assert.False(renderer.Enabled);
+        motor.Transform.Position = new Vector3(-5f, 0f, 5f);
+        Seconds(0.1f);
+        Assert.True(renderer.Enabled);
     }
 }

@@ -157,4 +157,58 @@ public sealed class PlayerShooterAimTests
         Assert.True(Vector3.Distance(target.LocalPosition, data.rightHandPosition) < 1e-4f);
         Assert.Equal(0f, Mathf.SignedAngle(target.LocalEulerAngles.X), 2);
     }
+
+    [Fact]
+    public void A_range_target_knocked_down_takes_no_more_hits_until_it_stands_up_again()
+    {
+        using var rig = new PlayerShooterRig();
+        var target = PlayerShooterRig.Box("Plate", new Vector3(0.7f, 1.6f, 10f), new Vector3(0.8f, 0.8f, 0.05f)).AddComponent<ShootingTarget>();
+        target.resetDelay = 1f;
+        var range = new SceneObject("Range").AddComponent<ShootingRange>();
+        range.shooter = rig.Shooter;
+        range.targets.Add(target);
+        rig.Seconds(0.5f);
+        rig.Input.SetButtonHeld("Fire1", true);
+        rig.Seconds(0.6f);
+        rig.Input.SetButtonHeld("Fire1", false);
+        Assert.True(rig.Weapon.shotsFired >= 5);
+        Assert.Equal(1, target.hits);
+        Assert.Equal(1, range.hits);
+        Assert.True(target.isDown);
+        Assert.Equal(target.downAngle, Mathf.SignedAngle(target.Transform.LocalEulerAngles.X), 1);
+        rig.Seconds(1f);
+        Assert.False(target.isDown);
+        Assert.Equal(0f, Mathf.SignedAngle(target.Transform.LocalEulerAngles.X), 1);
+        rig.Input.SetButtonHeld("Fire1", true);
+        rig.Frames(2);
+        rig.Input.SetButtonHeld("Fire1", false);
+        rig.Seconds(0.2f);
+        Assert.Equal(2, target.hits);
+        Assert.Equal(2, range.hits);
+    }
+
+    [Fact]
+    public void Switching_weapons_puts_the_new_one_in_the_hand_shows_only_it_and_fires_only_it()
+    {
+        using var rig = new PlayerShooterRig();
+        var pistol = PlayerShooterRig.NewGun(withGrip: false);
+        var range = new SceneObject("Range").AddComponent<ShootingRange>();
+        range.shooter = rig.Shooter;
+        range.weapons.Add(rig.Weapon);
+        range.weapons.Add(pistol);
+        rig.Seconds(0.2f);
+        Assert.False(pistol.GameObject.ActiveSelf);
+        range.SelectWeapon(1);
+        range.SelectWeapon(7);
+        rig.Input.SetButtonHeld("Fire1", true);
+        rig.Seconds(0.5f);
+        Assert.Same(pistol, rig.Shooter.weapon);
+        Assert.Same(rig.Animator.GetBoneTransform(HumanBodyBones.RightHand), pistol.Transform.Parent);
+        Assert.True(pistol.GameObject.ActiveSelf);
+        Assert.False(rig.Weapon.GameObject.ActiveSelf);
+        Assert.Null(rig.IK.lh_target);
+        Assert.Equal(0f, rig.IK.o_h_weight);
+        Assert.True(pistol.shotsFired > 0);
+        Assert.Equal(0, rig.Weapon.shotsFired);
+    }
 }

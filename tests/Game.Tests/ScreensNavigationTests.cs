@@ -71,6 +71,34 @@ public sealed class ScreensNavigationTests : IDisposable
         Assert.Same(a, Ui.CurrentSelected);
     }
 
+    [Theory]
+    [InlineData(Key.Enter, "D")]
+    [InlineData(Key.Down, "E")]
+    public void While_keys_drive_the_menu_a_new_screen_has_the_focus_at_once_and_the_first_press_acts(Key key, string expected)
+    {
+        var canvas = RectTransform.Create("Canvas", null);
+        canvas.GameObject.AddComponent<Canvas>();
+        var first = RectTransform.Create("First", canvas.Transform);
+        var second = RectTransform.Create("Second", canvas.Transform);
+        var a = Place(first.Transform, "A", 100, 100);
+        a.OnClick.AddListener(() => { first.GameObject.SetActive(false); second.GameObject.SetActive(true); });
+        Place(second.Transform, "D", 100, 100);
+        Place(second.Transform, "E", 100, 300);
+        second.GameObject.SetActive(false);
+        var nav = new SceneObject("Nav").AddComponent<UiNavigator>();
+        nav.scopes = [first.Transform, second.Transform];
+        nav.focusFrame = RectTransform.Create("Frame", canvas.Transform);
+        rig.Step();
+        Tap(Key.Down);
+        Tap(Key.Enter);
+        Assert.Equal(["A"], pressed);
+        Assert.True(nav.focusFrame.GameObject.ActiveInHierarchy);
+        Assert.Equal("D", Ui.CurrentSelected!.Name);
+        Tap(key);
+        if (key == Key.Enter) Assert.Equal(["A", "D"], pressed);
+        Assert.Equal(expected, Ui.CurrentSelected!.Name);
+    }
+
     [Fact]
     public void Esc_presses_the_first_shown_back_button_of_the_list()
     {

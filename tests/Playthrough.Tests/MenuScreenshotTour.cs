@@ -24,6 +24,12 @@ public sealed class MenuScreenshotTour
         Log.LineWritten += (level, message) => { if (level is "warning" or "error") Console.Error.WriteLine($"[{level}] {message}"); };
         Start("Menu", () => { StoredSettings.SetInt("CashReward", 2600); StoredSettings.SetInt("LevelsDone", 2); });
         Shot("menu");
+        var cam = rt.Scenes.Active.RootObjects.First(o => o.Name == "Main Camera").Transform;
+        var home = (cam.Position, cam.Rotation);
+        cam.Position = new Vector3(1.55f, 1.62f, -1.3f);
+        cam.LookAt(new Vector3(1.55f, 1.6f, 0f));
+        Shot("menu-face");
+        cam.SetPositionAndRotation(home.Position, home.Rotation);
         Press("Garage");
         rt.RunFor(0.9f, Dt);
         Shot("garage");
@@ -53,6 +59,7 @@ public sealed class MenuScreenshotTour
         Shot("settings");
         Press("Close");
         Press("Play");
+        rt.RunFor(0.5f, Dt);
         Shot("character-selection");
         // The blue shirt: the polo on him, the denim jacket on her.
         foreach (var (build, blue) in new[] { ("SelectMale", "Item2"), ("SelectFemale", "Item3") })
@@ -67,6 +74,34 @@ public sealed class MenuScreenshotTour
         Press("Next");
         rt.RunFor(0.9f, Dt);
         Shot("armory");
+
+        Start("Menu", null);
+        Press("Play");
+        Shot("loading-crew");
+
+        Start("GamePlay", null);
+        EventManager.DoFireSkipInitialCutSceneEvent();
+        rt.RunFor(0.5f, Dt);
+        GameManager.instance!.FirstInstuctionPanelOff();
+        rt.RunFor(1f, Dt);
+        Shot("hud");
+        UIManager.instance!.OnPause();
+        rt.RunFor(0.2f, Dt);
+        Shot("hud-paused");
+        UIManager.instance.OnResume();
+        var lose = Find("GameLoseScreen");
+        lose.Transform.Parent!.GameObject.SetActive(true);
+        lose.SetActive(true);
+        rt.RunFor(0.2f, Dt);
+        Shot("hud-failed");
+        lose.SetActive(false);
+        EventManager.DoFireOpenViewEvent(View.PLAYER_CUSTOMIZATION);
+        rt.RunFor(0.9f, Dt);
+        Shot("city-wardrobe");
+        Press("Play");
+        EventManager.DoFireOpenViewEvent(View.GUN_SELECTION);
+        rt.RunFor(0.9f, Dt);
+        Shot("city-gun-shop");
         rt.Dispose();
     }
 
@@ -81,9 +116,18 @@ public sealed class MenuScreenshotTour
         rt.MakeCurrent();
         rt.TargetFrameRate = 0;
         GameContent.Install(rt);
+        // Between pictures the run steps without a window: lay the screens out for the window's size all along.
+        rt.GetSystem<UiSystem>().SetScreenSize(size.W, size.H);
         before?.Invoke();
         GameContent.Boot(rt, scene);
         rt.RunFor(0.5f, Dt);
+    }
+
+    private SceneObject Find(string name)
+    {
+        foreach (var root in rt.Scenes.Active.RootObjects)
+            if (root.Transform.FindDeep(name) is { } t) return t.GameObject;
+        throw new InvalidOperationException("no " + name);
     }
 
     private void Press(string name)
@@ -102,7 +146,11 @@ public sealed class MenuScreenshotTour
     private void Shot(string name)
     {
         var path = Path.Combine(dir, $"{name}-{size.W}x{size.H}.png");
-        Assert.True(new WindowHost(rt, new WindowHostOptions { Width = size.W, Height = size.H, MaxFrames = 2, ScreenshotPath = path, FixedDeltaTime = Dt }).Run());
+        // A window reopened at once under Xvfb now and then fails to open: try again before giving up.
+        bool taken = false;
+        for (int attempt = 0; attempt < 3 && !taken; attempt++)
+            taken = new WindowHost(rt, new WindowHostOptions { Width = size.W, Height = size.H, MaxFrames = 2, ScreenshotPath = path, FixedDeltaTime = Dt }).Run();
+        Assert.True(taken, "no window for " + name);
     }
 
     private static (int, int) WindowSize()

@@ -21,8 +21,22 @@ internal static class WindowBench
     }
 
     public static IEnumerable<(string, double, string)> GamePlay(bool populated = false)
+        => Measure(populated ? "GamePlay roaming with pedestrians, window" : "GamePlay roaming, window", rt =>
+        {
+            GamePlayBench.Prepare(rt);
+            if (populated) GamePlayBench.Populate(rt);
+        }, GamePlayBench.Steer, details: true);
+
+    /// <summary>The gameplay scene with 12 robots fighting the player around him.</summary>
+    public static IEnumerable<(string, double, string)> Robots()
+        => Measure("GamePlay, 12 robots fighting, window", KestrelCity.Content.Enemies.EnemyBench.Prepare, static _ => { }, details: false);
+
+    /// <summary>The player's car flat out down the city's longest straight.</summary>
+    public static IEnumerable<(string, double, string)> Driving()
+        => Measure("GamePlay, driving at speed across the city, window", KestrelCity.Content.Vehicles.DrivingBench.Prepare, static _ => { }, details: true);
+
+    private static IEnumerable<(string, double, string)> Measure(string what, Action<Runtime> prepare, Action<Runtime> steer, bool details)
     {
-        string what = populated ? "GamePlay roaming with pedestrians, window" : "GamePlay roaming, window";
         if (!HasDisplay)
         {
             Console.WriteLine("(window rows skipped: no display; run under xvfb-run for them)");
@@ -33,12 +47,11 @@ internal static class WindowBench
         int drawCalls = 0, triangles = 0;
         using (var rt = new Runtime(new RuntimeOptions { Seed = 1, Headless = false, DataDirectory = Path.Combine(Path.GetTempPath(), "kestrel-bench-" + Guid.NewGuid().ToString("N")) }))
         {
-            GamePlayBench.Prepare(rt);
-            if (populated) GamePlayBench.Populate(rt);
+            prepare(rt);
             var host = new WindowHost(rt, new WindowHostOptions { MaxFrames = Warmup + Measured, FixedDeltaTime = GamePlayBench.FrameTime, Uncapped = true });
             host.FrameEnded += h =>
             {
-                GamePlayBench.Steer(rt);
+                steer(rt);
                 if (h.FramesRun <= Warmup) return;
                 sim.Add(h.LastSimulationMs);
                 draw.Add(h.LastDrawMs);
@@ -51,6 +64,7 @@ internal static class WindowBench
         yield return ($"{what}: simulation median", Percentile(sim, 0.5), "ms/frame");
         yield return ($"{what}: drawing median", Percentile(draw, 0.5), "ms/frame");
         yield return ($"{what}: drawing p95", Percentile(draw, 0.95), "ms/frame");
+        if (!details) yield break;
         yield return ($"{what}: draw calls", drawCalls, "calls");
         yield return ($"{what}: triangles", triangles, "triangles");
     }

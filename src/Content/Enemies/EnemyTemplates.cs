@@ -17,7 +17,10 @@ namespace KestrelCity.Content.Enemies;
 public static class EnemyTemplates
 {
     public const int RobotLayer = 16, RunnerLayer = 17, GunmanLayer = 9;
-    public const float RobotHealth = 60f, DetectionRadius = 24f, StoppingDistance = 12f;
+    public const float RobotHealth = 40f, DetectionRadius = 24f, StoppingDistance = 12f;
+
+    /// <summary>Robots stand a head taller than people.</summary>
+    public const float RobotScale = 1.15f;
 
     private static readonly Lazy<AnimatorController> RobotController = new(RobotAnimatorController.Create);
     private static readonly Lazy<AnimatorController> RunnerController = new(RobotAnimatorController.CreateRunner);
@@ -50,11 +53,11 @@ public static class EnemyTemplates
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 120f;
         body.Constraints = RigidbodyConstraints.FreezeRotation;
-        body.Drag = parachute ? 6f : 0f;
+        body.Drag = parachute ? 1.8f : 0f;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.4f;
-        capsule.Height = 1.95f;
-        capsule.Center = new Vector3(0f, 0.975f, 0f);
+        capsule.Height = RobotScale * 1.95f;
+        capsule.Center = new Vector3(0f, RobotScale * 0.975f, 0f);
         var sphere = root.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
         sphere.Radius = DetectionRadius;
@@ -72,6 +75,7 @@ public static class EnemyTemplates
 
         var model = RobotModels.Robot(root.Transform, RobotController.Value);
         model.Layer = RobotLayer;
+        model.Transform.LocalScale = new Vector3(RobotScale);
         var anim = model.GetComponent<Animator>()!;
         anim.Enabled = !parachute;
 
@@ -81,13 +85,13 @@ public static class EnemyTemplates
         health.parachuteDrop = parachute;
         var shooter = root.AddComponent<EnemyRobotShooter>();
         shooter.isWalker = walker;
-        shooter.bulletRate = 0.6f;
+        shooter.bulletRate = 0.75f;
         shooter.bulletParticle = bullet;
         shooter.bulletSpawnPoint = model.Transform.FindDeep(RobotModels.MuzzleName);
         shooter.gunSound = SoundLibrary.Get(SoundLibrary.GunshotRifle);
         root.AddComponent<EnemyRobotMover>().maxIdleAnim = 3;
         root.AddComponent<PreviousGameEnemy>();
-        health.mainCanvas = HealthBar(root.Transform, 2.3f, RobotHealth, out health.healthSlider);
+        health.mainCanvas = HealthBar(root.Transform, RobotScale * 2.3f, RobotHealth, out health.healthSlider);
         if (parachute)
         {
             health.parachute = RobotModels.Parachute(root.Transform);
@@ -155,7 +159,31 @@ public static class EnemyTemplates
     /// <summary>Puts an explosion's effects, sound and push on <paramref name="o"/>.</summary>
     public static void AddExplosion(SceneObject o, float power = 900f, float radius = 8f)
     {
-        EffectPresets.Apply(EffectKind.Explosion, o);
+        var smoke = EffectPresets.Apply(EffectKind.Explosion, o);
+        // A mission-sized blast: a bigger fireball, a taller smoke cloud, debris thrown further.
+        smoke.StartSize = new FloatRange(2.5f, 4f);
+        smoke.ShapeRadius = 1.6f;
+        smoke.StartColor = new Color(0.2f, 0.19f, 0.18f, 0.8f);
+        smoke.AddBurst(0.7f, 8);
+        var column = EffectPresets.Apply(EffectKind.Smoke, SceneObject.Create("Column", o.Transform, new Vector3(0f, 1.5f, 0f)));
+        column.Looping = false;
+        column.Duration = 1.2f;
+        column.RateOverTime = 30f;
+        column.StartSpeed = new FloatRange(2.5f, 5f);
+        column.StartSize = new FloatRange(1.5f, 2.5f);
+        column.StartColor = new Color(0.16f, 0.15f, 0.15f, 0.75f);
+        if (o.Transform.Find(EffectPresets.FireballChild)?.GameObject.GetComponent<ParticleSystem>() is { } fire)
+        {
+            fire.StartSize = new FloatRange(3f, 4.6f);
+            fire.ShapeRadius = 1.5f;
+            fire.StartLifetime = new FloatRange(0.5f, 0.95f);
+            fire.AddBurst(0.08f, 16);
+        }
+        if (o.Transform.Find(EffectPresets.DebrisChild)?.GameObject.GetComponent<ParticleSystem>() is { } debris)
+        {
+            debris.StartSpeed = new FloatRange(7f, 15f);
+            debris.AddBurst(0f, 14);
+        }
         var push = new SceneObject("Force", o.Transform).AddComponent<ADExplosionForce>();
         push.power = power;
         push.radius = radius;

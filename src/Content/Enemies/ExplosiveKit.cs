@@ -19,12 +19,15 @@ public static class ExplosiveKit
     /// <summary>The strike's reach from the marker (60 cm above the street gives about 8 m around the indicator).</summary>
     public const float StrikeRange = 30f;
 
+    /// <summary>How high above the street the missile starts: it lands before the strike looks for the player 0.5 s later.</summary>
+    public const float MissileDrop = 30f;
+
     public static SceneObject Missile(SceneObject explosion)
     {
         var o = SceneObject.CreateTemplate("StrikeMissile");
         var m = o.AddComponent<MissileMover>();
         m.Lifetime = 4;
-        m.Speed = 70f;
+        m.Speed = 80f;
         m.collisionEffect = explosion;
         m.missileSound = SoundLibrary.Get(SoundLibrary.Missile);
         var audio = o.AddComponent<AudioSource>();
@@ -43,7 +46,7 @@ public static class ExplosiveKit
     }
 
     /// <summary>An air-strike marker under <paramref name="parent"/>: its first child is the red warning ring at street level.</summary>
-    public static AirStrike AirStrikeMarker(Transform parent, string name, Vector3 near, SceneObject explosion)
+    public static AirStrike AirStrikeMarker(Transform? parent, string name, Vector3 near, SceneObject explosion)
     {
         var marker = SceneObject.Create(name, parent, new Vector3(near.X, 0f, near.Z));
         float ring = MathF.Sqrt(StrikeRange * StrikeRange - StreetY * StreetY);
@@ -51,7 +54,7 @@ public static class ExplosiveKit
         var red = new Material(KitPalette.SignalRed.WithAlpha(0.45f), "strike ring") { Unlit = true, Transparent = true, EmissiveColor = KitPalette.SignalRed * 0.6f };
         MeshRenderer.Attach(indicator, Primitives.Cylinder(ring, 0.05f, Color.White, 28), red).CastShadow = false;
         indicator.SetActive(false);
-        var spawner = SceneObject.Create("MissileSpawner", marker.Transform, new Vector3(0f, StreetY + 70f, 0f), Quat.Euler(90f, 0f, 0f));
+        var spawner = SceneObject.Create("MissileSpawner", marker.Transform, new Vector3(0f, StreetY + MissileDrop, 0f), Quat.Euler(90f, 0f, 0f));
         var strike = marker.AddComponent<AirStrike>();
         strike.missile = Missile(explosion);
         strike.missileSpawner = spawner.Transform;
@@ -92,10 +95,17 @@ public static class ExplosiveKit
         return tnt;
     }
 
-    /// <summary>Makes a police car model shootable and explosive (a body collider on layer 23 and its <see cref="Blast2"/>).</summary>
+    /// <summary>
+    /// Makes a police car model shootable and explosive (a body collider on layer 23 and its <see cref="Blast2"/>);
+    /// a car that already has its explosive end only gets the explosion it lacks.
+    /// </summary>
     public static void MakePoliceCarExplosive(SceneObject car, SceneObject explosion)
     {
-        if (car.GetComponent<Blast2>() != null) return;
+        if (car.GetComponent<Blast2>() is { } existing)
+        {
+            existing.explosion ??= explosion;
+            return;
+        }
         car.Layer = 23;
         var box = car.GetComponent<BoxCollider>() ?? car.AddComponent<BoxCollider>();
         box.Size = new Vector3(2.1f, 1.5f, 4.7f);
@@ -107,10 +117,13 @@ public static class ExplosiveKit
     }
 
     /// <summary>What a police car leaves: the explosion over a blackened, burning wreck that smoulders out.</summary>
-    public static SceneObject PoliceCarWreck()
+    public static SceneObject PoliceCarWreck() => Wreck(VehicleModel.PoliceCar);
+
+    /// <summary>What a blown-up vehicle of <paramref name="model"/> leaves: the explosion over its blackened, burning shell.</summary>
+    public static SceneObject Wreck(VehicleModel model)
     {
-        var o = SceneObject.CreateTemplate("PoliceCarWreck");
-        var shell = ModelKit.Vehicle(o.Transform, VehicleModel.PoliceCar, Color.FromHex("#1d3557"));
+        var o = SceneObject.CreateTemplate(model + "Wreck");
+        var shell = ModelKit.Vehicle(o.Transform, model, Color.FromHex("#1d3557"));
         shell.Name = "Shell";
         AirStrike.Scorch(shell);
         EnemyTemplates.AddExplosion(SceneObject.Create("Explosion", o.Transform, new Vector3(0f, 0.8f, 0f)), 1200f, 9f);

@@ -12,6 +12,9 @@ public static class CharacterRig
     public static CustomizationCharacterChange Build(Transform? parent, bool male, string name)
     {
         var model = ModelKit.Character(parent, male, name);
+        // A menu model stands on a stage before its own camera, in the city's overlays far from the main camera
+        // that the detail levels measure from: it always shows in full.
+        if (model.GetComponent<CharacterLod>() is { } lod) lod.Enabled = false;
         CustomizationCharacterChange change = male
             ? model.AddComponent<MaleCharacterCustomization>()
             : model.AddComponent<FemaleCharacterCustomization>();

@@ -19,6 +19,9 @@ public static class AirHelicopters
 {
     public static readonly Color Paint = Color.FromHex("#2f4a5c");
 
+    /// <summary>Degrees the guns point below the nose: about where the chase camera looks, so shots land in view.</summary>
+    public const float AimDown = 9f;
+
     public static void Build(CityMap? city)
     {
         if (city == null) return;
@@ -82,15 +85,30 @@ public static class AirHelicopters
         var weapons = SceneObject.Create("Weapons", root.Transform, Vector3.Zero);
         var w = weapons.AddComponent<HeliWeapons>();
         w._heli = root;
-        w.WeaponsPivot = [Muzzle(weapons, "Gun", new Vector3(0f, 0.62f, 3.3f), 6f, SoundLibrary.GunshotRifle),
-            Muzzle(weapons, "RocketRight", new Vector3(1.35f, 0.95f, 1.7f), 4f, SoundLibrary.Missile),
-            Muzzle(weapons, "RocketLeft", new Vector3(-1.35f, 0.95f, 1.7f), 4f, SoundLibrary.Missile)];
+        w.WeaponsPivot = [Muzzle(weapons, "Gun", new Vector3(0f, 0.62f, 3.3f), AimDown, SoundLibrary.GunshotRifle),
+            Muzzle(weapons, "RocketRight", new Vector3(1.35f, 0.95f, 1.7f), AimDown, SoundLibrary.Missile),
+            Muzzle(weapons, "RocketLeft", new Vector3(-1.35f, 0.95f, 1.7f), AimDown, SoundLibrary.Missile)];
         w.rocketBlast = EffectPresets.Template(EffectKind.Explosion);
+        w.rocketTrail = RocketTrail();
         var blastSound = w.rocketBlast.AddComponent<AudioSource>();
         blastSound.Clip = SoundLibrary.Get(SoundLibrary.Explosion);
         blastSound.SpatialBlend = 1f;
         blastSound.MaxDistance = 400f;
         return root;
+    }
+
+    /// <summary>A rocket in flight: a short olive body with a smoke trail behind it.</summary>
+    private static SceneObject RocketTrail()
+    {
+        var r = SceneObject.CreateTemplate("Rocket");
+        MeshRenderer.Attach(r, Primitives.Box(new Vector3(0.16f, 0.16f, 0.9f), Color.FromHex("#5b6b3a")), new Material("rocket")).CastShadow = false;
+        var smoke = SceneObject.Create("Smoke", r.Transform, new Vector3(0f, 0f, -0.5f));
+        EffectPresets.Apply(EffectKind.Smoke, smoke).RateOverTime = 60f;
+        var flame = SceneObject.Create("Flame", r.Transform, new Vector3(0f, 0f, -0.5f));
+        var fire = EffectPresets.Apply(EffectKind.Fire, flame);
+        fire.StartSize = new FloatRange(0.3f, 0.5f);
+        fire.StartLifetime = new FloatRange(0.1f, 0.2f);
+        return r;
     }
 
     private static SceneObject Solid(SceneObject parent, string name, Vector3 center, Vector3 size, int layer)

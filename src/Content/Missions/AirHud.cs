@@ -21,14 +21,14 @@ public static class AirHud
     {
         var heli = FullScreen(root, "HelicopterPanel");
         var heliButtons = Group(heli.Transform, "Buttons", BottomRight, new Vector2(-30f, -40f), new Vector2(420f, 220f));
-        Hold(heliButtons.Transform, "Up", "UP", "Space", new Vector2(0f, -120f), 74f, "Up/Down", 1f);
-        Hold(heliButtons.Transform, "Down", "DOWN", "Ctrl", new Vector2(0f, -10f), 74f, "Up/Down", -1f);
+        Hold(heliButtons.Transform, "Up", "UP", "Space", new Vector2(0f, -120f), 80f, "Up/Down", 1f);
+        Hold(heliButtons.Transform, "Down", "DOWN", "Ctrl", new Vector2(0f, -10f), 80f, "Up/Down", -1f);
         var shooting = Group(heliButtons.Transform, "HeliShooting", BottomRight, new Vector2(-110f, 0f), new Vector2(300f, 220f));
-        Hold(shooting.Transform, "Gun", "GUN", "Left mouse", new Vector2(0f, -10f), 74f, "Fire1", 0f);
-        Hold(shooting.Transform, "Rockets", "ROCKET", "Right mouse", new Vector2(-100f, -10f), 74f, "Fire2", 0f);
+        Hold(shooting.Transform, "Gun", "GUN", "Left mouse", new Vector2(0f, -10f), 88f, "Fire1", 0f);
+        Hold(shooting.Transform, "Rockets", "ROCKET", "Right mouse", new Vector2(-110f, -10f), 88f, "Fire2", 0f);
         var ammo = shooting.AddComponent<HeliAmmoReadout>();
-        ammo.bullets = UiKit.Label(shooting.Transform, "Bullets", "GUN", BottomRight, new Vector2(0f, -130f), new Vector2(180f, 24f), 18f, Fonts.Bold, TextAlign.MiddleRight, Theme.TextMain);
-        ammo.rockets = UiKit.Label(shooting.Transform, "RocketCount", "ROCKETS", BottomRight, new Vector2(0f, -156f), new Vector2(180f, 24f), 18f, Fonts.Bold, TextAlign.MiddleRight, Theme.Accent);
+        ammo.bullets = UiKit.Label(shooting.Transform, "Bullets", "GUN", BottomRight, new Vector2(0f, -150f), new Vector2(200f, 24f), 18f, Fonts.Bold, TextAlign.MiddleRight, Theme.TextMain);
+        ammo.rockets = UiKit.Label(shooting.Transform, "RocketCount", "ROCKETS", BottomRight, new Vector2(0f, -176f), new Vector2(200f, 24f), 18f, Fonts.Bold, TextAlign.MiddleRight, Theme.Accent);
         shooting.SetActive(false);
         Hints(heli, "W/S nose down/up   A/D turn   Q/E or mouse yaw   Space up   Ctrl down   land on a yellow landing zone");
         heli.SetActive(false);
@@ -42,8 +42,8 @@ public static class AirHud
         var flyControl = Group(gm.btnJetPack!.Transform, "FlyControl", TopLeft, Vector2.Zero, new Vector2(90f, 50f));
         var fly = Button(flyControl.Transform, "Fly", "FLY", TopLeft, Vector2.Zero, new Vector2(90f, 50f), static () => VirtualInput.PressButton("FlyControlMode"));
         UiKit.Label(fly.Transform, "Hint", "J", new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(90f, 20f), 16f, color: Theme.TextDim);
-        var flyUp = Hold(root, "FlyUp", "UP", "Space", new Vector2(-30f, -150f), 70f, "Up/Down", 1f).GameObject;
-        var flyDown = Hold(root, "FlyDown", "DOWN", "Ctrl", new Vector2(-30f, -40f), 70f, "Up/Down", -1f).GameObject;
+        var flyUp = Hold(root, "FlyUp", "UP", "Space", new Vector2(-140f, -50f), 70f, "Up/Down", 1f).GameObject;
+        var flyDown = Hold(root, "FlyDown", "DOWN", "Ctrl", new Vector2(-240f, -50f), 70f, "Up/Down", -1f).GameObject;
         flyUp.SetActive(false);
         flyDown.SetActive(false);
 

@@ -19,6 +19,7 @@ public static class AirPlaces
         var hud = AirHud.Build(gameUi.Transform, gm);
         gameUi.helicopterPanel = hud.HelicopterPanel;
         gm.heliShootingBtn = hud.HeliShooting;
+        AirReport.TankPrompt = hud.TankPrompt;
         if (cameras.helicopterCamera is { } heliCam)
         {
             heliCam.distance = 15f;
@@ -36,7 +37,7 @@ public static class AirPlaces
         gm.jetPack2 = PickUp("JetPack2", Place(city, CityPlaces.JetPack2, new Vector3(1180f, CityLayout.WalkY, 1625f)));
         if (city != null) ShopDoors(gm, city);
         foreach (var template in (ReadOnlySpan<Transform?>)[players.maleCharacter, players.femaleCharacter])
-            if (template != null) WireFlightButtons(template.GameObject, hud);
+            if (template != null) WireFlightButtons(template.GameObject, hud, gameUi.onFootPanel);
     }
 
     private static Vector3 TankSpot(CityMap city) => city.Places.TryGetValue(CityPlaces.CampGate, out var gate) ? gate + new Vector3(24f, 0f, 8f) : AirTank.ParkedAt;
@@ -52,7 +53,7 @@ public static class AirPlaces
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Center = new Vector3(0f, 1f, 0f);
-        trigger.Size = new Vector3(2.2f, 2f, 2.2f);
+        trigger.Size = new Vector3(3f, 2.4f, 3f);
         var model = ModelKit.Prop(root.Transform, PropKind.JetpackPickup);
         model.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         model.Transform.LocalScale = new Vector3(1.4f);
@@ -83,10 +84,13 @@ public static class AirPlaces
     }
 
     /// <summary>The player template's fly buttons (the character's own controller shows and hides them).</summary>
-    private static void WireFlightButtons(SceneObject template, AirHudParts hud)
+    private static void WireFlightButtons(SceneObject template, AirHudParts hud, SceneObject? onFoot)
     {
         var pc = template.GetComponent<PlayerController>();
         if (pc == null) return;
+        pc.btnkick ??= onFoot?.Transform.Find("Kick")?.GameObject;
+        pc.btnPunch ??= onFoot?.Transform.Find("Punch")?.GameObject;
+        pc.btnJumpRole ??= onFoot?.Transform.Find("Roll")?.GameObject;
         pc.btnFlyControl = hud.FlyControl;
         pc.btnFlyup = hud.FlyUp;
         pc.btnFlyDown = hud.FlyDown;

@@ -6,8 +6,9 @@ namespace KestrelCity.Content.Missions;
 
 /// <summary>
 /// The flying part of the dump's "vehicle" section: what the player is in ("helicopter", "tank", "jetpack"
-/// or null on foot), "flying" (true in the helicopter and on the jetpack) and "altitude" (metres above the
-/// ground under it).
+/// or null on foot), "flying" (true in the helicopter and on the jetpack), "altitude" (metres above the
+/// ground under it), the on-screen prompts shown ("helicopter", "jetpack", "tank"), and for the helicopter
+/// and the tank their "position" and "yaw".
 /// </summary>
 public static class AirReport
 {
@@ -36,6 +37,27 @@ public static class AirReport
         o["kind"] = kind;
         o["flying"] = kind is "helicopter" or "jetpack";
         o["altitude"] = body == null ? null : Math.Round(Altitude(body.Position), 2);
+        var prompts = new JsonArray();
+        if (gm.btnHeli is { } heli && heli.ActiveInHierarchy) prompts.Add("helicopter");
+        if (gm.btnJetPack is { } jetButton && jetButton.ActiveInHierarchy) prompts.Add("jetpack");
+        if (TankPrompt is { } tankPrompt && tankPrompt.ActiveInHierarchy) prompts.Add("tank");
+        o["prompts"] = prompts;
+        if (kind is "helicopter" or "tank" && body != null)
+        {
+            var p = body.Position;
+            o["position"] = new JsonArray(Math.Round(p.X, 2), Math.Round(p.Y, 2), Math.Round(p.Z, 2));
+            o["yaw"] = Math.Round(body.EulerAngles.Y, 1);
+        }
+    }
+
+    /// <summary>The tank's get-in prompt, set by the scene builder.</summary>
+    // Held weakly: the report must not keep an unloaded city alive through the HUD's prompt.
+    private static WeakReference<SceneObject>? tankPrompt;
+
+    public static SceneObject? TankPrompt
+    {
+        get => tankPrompt is not null && tankPrompt.TryGetTarget(out var o) && o != null ? o : null;
+        set => tankPrompt = value is null ? null : new WeakReference<SceneObject>(value);
     }
 
     private static float Altitude(Vector3 p)

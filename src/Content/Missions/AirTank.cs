@@ -41,6 +41,15 @@ public static class AirTank
         tank.turret = turret;
         tank.barrel = turret.Find("Barrel");
         tank.missleSpawnPoint = turret.FindDeep("Muzzle");
+        if (tank.missleSpawnPoint != null)
+        {
+            tank.muzzleFlash = EffectPresets.Apply(EffectKind.MuzzleFlash, tank.missleSpawnPoint.GameObject);
+            tank.fireSound = tank.missleSpawnPoint.GameObject.AddComponent<AudioSource>();
+            tank.fireSound.Clip = SoundLibrary.Get(SoundLibrary.Explosion);
+            tank.fireSound.PlayOnAwake = false;
+            tank.fireSound.SpatialBlend = 1f;
+            tank.fireSound.MaxDistance = 400f;
+        }
         tank.tankTrack = AirModels.TrackBelts(root.Transform.Find("Tracks")!.GameObject);
         tank.missile = Missile();
         tank.mainCam = gameplayCamera.Transform;

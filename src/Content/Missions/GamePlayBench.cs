@@ -27,11 +27,15 @@ public static class GamePlayBench
         GameManager.instance?.FirstInstuctionPanelOff();
     }
 
-    /// <summary>Roams until the city's pedestrians have filled up around the player (the spawner adds one every 1.8 s).</summary>
-    public static void Populate(Runtime rt, float seconds = 60f)
+    /// <summary>Roams a while (the spawner adds one pedestrian every 1.8 s), then puts down the rest of the population up to its cap.</summary>
+    public static void Populate(Runtime rt, float seconds = 30f)
     {
         int frames = (int)(seconds / FrameTime);
         for (int i = 0; i < frames; i++) { Steer(rt); rt.Step(FrameTime); }
+        var handler = GameManager.instance?.civilianNPCHandler;
+        if (handler == null) return;
+        for (int tries = 0; tries < 5000 && handler.totalSpawned < handler.maxSpawn; tries++) handler.CreateCivilian();
+        rt.Step(FrameTime);
     }
 
     /// <summary>Pooled pedestrians out in the city now.</summary>

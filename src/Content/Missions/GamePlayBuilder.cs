@@ -55,6 +55,9 @@ public static class GamePlayBuilder
         var gameUi = hudObject.AddComponent<GameUI>();
         gameUi.lookCamera = cameras.tps_Camera;
         gm.mainCanvas = HudBuilder.Build(gm, ui, gameUi);
+        CombatHud.Build(hudObject.Transform, gameUi.onFootPanel!, ui.shootingControlsBtn!, cameras.tps_Camera, [players.maleCharacter, players.femaleCharacter]);
+        PlayerCombat.WakeLayerMatrix();
+        CityPickups.Build(city);
         gm.inGameUIHandler = Scenes.Menus.InGameOverlays.Build([hudObject.AddComponent<CanvasGroup>()]);
         gm.inGameUIHandler.onPlayerOutfitChanged = () => PlayerTemplates.DressActive(players);
         gm.gameUiController = gameUi;
@@ -86,7 +89,8 @@ public static class GamePlayBuilder
         var cam = new SceneObject("GameplayCamera") { Tag = Camera.MainCameraTag };
         cam.Transform.Position = spawn + new Vector3(0f, 2f, -5f);
         var c = cam.AddComponent<Camera>();
-        c.FieldOfView = 60f;
+        c.FieldOfView = PlayOptions.DefaultFieldOfView;
+        cam.AddComponent<FieldOfViewOption>().target = c;
         c.NearClipPlane = 0.1f;
         c.FarClipPlane = 900f;
         cam.AddComponent<AudioListener>();

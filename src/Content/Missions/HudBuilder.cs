@@ -37,6 +37,11 @@ public static class HudBuilder
         pause.GameObject.Transform.GetChild(0).GameObject.GetComponent<Text>()!.Color = Theme.TextMain;
         UiKit.Label(root, "PauseHint", "Esc", TopRight, new Vector2(-230f, 66f), new Vector2(46f, 20f), 15f, color: Theme.TextDim);
 
+        // The objective line at the top centre, light text on a dark strip.
+        var objective = UiKit.Panel(root, "ObjectiveStrip", Top, new Vector2(0f, 20f), new Vector2(540f, 40f), Theme.Night.WithAlpha(0.72f), 12f);
+        var objectiveText = UiKit.Label(objective.Transform, "Objective", "", UiKit.Center, Vector2.Zero, new Vector2(525f, 36f), 18f, Fonts.Bold, TextAlign.MiddleCenter, Theme.TextMain);
+        objective.GameObject.AddComponent<ObjectiveLine>().label = objectiveText;
+
         ui.mobilePhoneBtn = PhoneButton(root, ui);
         ui.damageSprite = DamageFlash(root);
         gm.miniMapCanvas = MiniMapPanel(root);
@@ -117,8 +122,11 @@ public static class HudBuilder
 
     private static SceneObject KeyHints(Transform root)
     {
-        var t = UiKit.Label(root, "KeyHints", "WASD move   Shift run   Space jump   Mouse look   T answer phone   Esc pause",
-            Bottom, new Vector2(0f, -12f), new Vector2(820f, 24f), 16f, color: Theme.TextDim);
-        return t.GameObject;
+        // Light text on a dark strip, so the line reads over pale pavements and sky alike.
+        var strip = UiKit.Panel(root, "KeyHints", Bottom, new Vector2(-60f, -8f), new Vector2(680f, 30f), Theme.Night.WithAlpha(0.72f), 15f);
+        // Kept clear of the mini-map on the left and the action buttons' captions on the right.
+        UiKit.Label(strip.Transform, "Text", "WASD move  Shift run  Space jump  RMB aim  LMB fire  V punch  B kick  F car  T phone  Esc pause",
+            UiKit.Center, Vector2.Zero, new Vector2(670f, 26f), 14f, color: Theme.TextMain);
+        return strip.GameObject;
     }
 }

@@ -44,6 +44,9 @@ public static class HudPanels
         line.EffectColor = Color.Black;
         var officer = Portrait(bar.Transform, "OfficerPic", Portraits.Officer, "SGT. KANE");
         var player = Portrait(bar.Transform, "PlayerPic", Kestrel.Database.DatabaseManager.GetBool(PlayerManager.IsMaleKey, true) ? Portraits.Male : Portraits.Female, "YOU");
+        var style = bar.AddComponent<SubtitleStyle>();
+        style.line = line;
+        style.background = box;
         bar.SetActive(false);
         ui.subtitle = bar;
         return new CallPortraits(officer, player);

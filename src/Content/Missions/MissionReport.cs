@@ -70,6 +70,8 @@ public static class MissionReport
             ["position"] = new JsonArray(Round(pos.X), Round(pos.Y), Round(pos.Z)),
             ["health"] = health == null ? null : Round(health.Health),
             ["active"] = p.ActiveInHierarchy,
+            ["weapon"] = PlayerController.instance is { } pc ? pc.weaponCounter : null,
+            ["shootingMode"] = PlayerController.instance is { } aim && aim.shootModeStatus,
         };
     }
 

@@ -42,6 +42,7 @@ public static class PlayerTemplates
         Vehicles.DrivingContent.Equip(root);
         var target = new SceneObject("EnemyTarget", root.Transform);
         target.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
+        PlayerCombat.Arm(root);
         AirPlayerParts.Attach(root);
         return root.Transform;
     }

@@ -50,7 +50,7 @@ public static class AirModels
             k.Cylinder(new Vector3(x, 0.95f, 0.8f), 0.2f, 1.5f, KitAxis.Z, Olive, 8);
             k.Cylinder(new Vector3(x, 0.95f, 1.56f), 0.16f, 0.04f, KitAxis.Z, Tyre, 8);
         }
-        k.AttachTo(body, "Helicopter armament");
+        k.AttachTo(SceneObject.Create("Armament", body.Transform, Vector3.Zero), "Helicopter armament");
     }
 
     /// <summary>Textured belts over the tank's tracks; the returned material is the one whose offset scrolls.</summary>

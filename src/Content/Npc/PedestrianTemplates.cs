@@ -1,4 +1,6 @@
+using KestrelCity.Content.Audio;
 using KestrelCity.Content.Models;
+using KestrelCity.Engine.Audio;
 using KestrelCity.Engine.Animation;
 using KestrelCity.Engine.Navigation;
 using KestrelCity.Engine.Physics;
@@ -106,6 +108,12 @@ public static class PedestrianTemplates
         gun.Transform.LocalPosition = new Vector3(0f, -0.08f, 0.03f);
         gun.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
         gun.SetActive(false);
+        var muzzle = gun.Transform.FindDeep("Muzzle")?.GameObject ?? gun;
+        var flash = new SceneObject("Flash", muzzle.Transform);
+        var flashRenderer = new KitMesh().Box(new Vector3(0f, 0f, 0.06f), new Vector3(0.09f, 0.09f, 0.16f), new Color(1f, 0.85f, 0.3f, 1f), new Vector3(0f, 0f, 45f)).AttachTo(flash, "muzzle flash");
+        flashRenderer.Material!.EmissiveColor = new Color(1f, 0.8f, 0.25f, 1f);
+        flashRenderer.Material.Unlit = true;
+        flash.SetActive(false);
         var bat = new SceneObject("Bat", hand);
         bat.Transform.LocalPosition = new Vector3(0f, -0.06f, 0f);
         bat.Transform.LocalRotation = Quat.Euler(-60f, 0f, 0f);
@@ -119,7 +127,8 @@ public static class PedestrianTemplates
         npc.collider = root.GetComponent<CapsuleCollider>();
         npc.gun = gun;
         npc.bat = bat;
-        npc.muzzleFlash = gun.Transform.FindDeep("Muzzle")?.GameObject ?? gun;
+        npc.muzzleFlash = muzzle;
+        npc.flash = flash;
         npc.bulletProjectile = tracer;
         npc.fovRadius = 35f;
         npc.fovAngle = 75f;
@@ -129,6 +138,12 @@ public static class PedestrianTemplates
         npc.followPlayerSpeed = ChaseSpeed;
         npc.fleeSpeed = RunSpeed;
         npc.isPolice = police;
+        npc.voice = root.AddComponent<AudioSource>();
+        npc.voice.PlayOnAwake = false;
+        npc.voice.SpatialBlend = 1f;
+        npc.shotSound = SoundLibrary.Get(SoundLibrary.GunshotPistol);
+        npc.hitSound = SoundLibrary.Get(SoundLibrary.Punch);
+        if (!police) npc.screamSound = SoundLibrary.Get(SoundLibrary.Scream);
         root.AddComponent<DespawnNPC>();
         return npc;
     }

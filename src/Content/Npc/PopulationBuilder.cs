@@ -13,7 +13,7 @@ namespace KestrelCity.Content.Npc;
 public static class PopulationBuilder
 {
     /// <summary>Most pooled civilians out at once around the player.</summary>
-    public const float MaxPedestrians = 24f;
+    public const float MaxPedestrians = 36f;
 
     public static void Build(CivilianNPCHandler handler, SceneObject gameplayCamera, CityMap? city)
     {
@@ -38,6 +38,7 @@ public static class PopulationBuilder
         }
         spawns.wayPoints = points.ToArray();
         handler.waypoint = spawns;
+        SceneWalkers.Build(city);
     }
 
     /// <summary>The "population" section of --dump: pooled pedestrians and police officers out now.</summary>

@@ -167,7 +167,7 @@ public static partial class UiKit
     public static Image LoadingDialog(Transform parent, string name)
     {
         var card = Dialog(parent, name, new Vector2(560, 190), "LOADING");
-        Label(card.Transform, "Hint", "Hitting the streets…", Center, new Vector2(0, 4), new Vector2(500, 34), Theme.SmallSize, color: Theme.TextDim);
+        Label(card.Transform, "Hint", "Loading…", Center, new Vector2(0, 4), new Vector2(500, 34), Theme.SmallSize, color: Theme.TextDim);
         return Bar(card.Transform, "Bar", BottomCenter, new Vector2(0, -34), new Vector2(460, 16));
     }
 

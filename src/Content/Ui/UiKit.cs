@@ -57,7 +57,11 @@ public static partial class UiKit
         return t;
     }
 
-    /// <summary>A labelled button; its first child is the label.</summary>
+    /// <summary>The label colour that reads on a background: dark on light colours, light on dark ones.</summary>
+    public static Color TextOn(Color background)
+        => 0.2126f * background.R + 0.7152f * background.G + 0.0722f * background.B > 0.45f ? Theme.Night : Theme.TextMain;
+
+    /// <summary>A labelled button; its first child is the label, dark or light to read on the button's colour.</summary>
     public static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
     {
         var rt = RectTransform.Create(name, parent);
@@ -69,7 +73,7 @@ public static partial class UiKit
         b.TargetGraphic = img;
         b.Colors = Theme.ButtonTints;
         var t = Label(rt.Transform, "Label", label, new Vector2(0.5f, 0.5f), Vector2.Zero, size, Theme.BodySize, Fonts.Bold);
-        t.Color = Theme.Night;
+        t.Color = TextOn(img.Color);
         t.Effect = TextEffect.None;
         return b;
     }

@@ -28,7 +28,7 @@ public static class BikeRigs
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.55f, 0.75f, 1.9f);
         box.Center = new Vector3(0f, 0.7f, 0f);
-        VehicleRigs.GetInTrigger(root, new Vector3(2.6f, 2f, 2.8f), new Vector3(0f, 1f, 0f));
+        VehicleRigs.GetInTrigger(root, new Vector3(3.4f, 2f, 2.8f), new Vector3(0f, 1f, 0f));
         var ai = root.AddComponent<AIVehicle>();
         ai.vehicleStatus = status;
 
@@ -66,7 +66,7 @@ public static class BikeRigs
         seats.sitPoint = SceneObject.Create("SitPoint", set.MainBody!, new Vector3(0f, 0.55f, -0.25f)).Transform;
         seats.driving = false;
         seats.cameraViewSetting = new CameraViewSetting { distance = 5f, height = 1.5f, Angle = 8f };
-        root.AddComponent<Blast>();
+        root.AddComponent<Blast>().DestoryGameObject = Enemies.ExplosiveKit.Wreck(VehicleModel.Motorbike);
         root.SetActive(wasActive);
         return bc;
     }

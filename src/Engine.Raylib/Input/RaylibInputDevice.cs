@@ -35,6 +35,8 @@ public sealed class RaylibInputDevice : IInputDevice, IHostModule
     private int typedCount;
     private int gamepad = -1;
     private bool started;
+    private bool cursorWasHidden;
+    private bool pointerSeen;
 
     public bool Connected => started;
 
@@ -70,7 +72,13 @@ public sealed class RaylibInputDevice : IInputDevice, IHostModule
     {
         if (!started) return;
         MousePosition = Raylib.GetMousePosition();
-        MouseDelta = Raylib.GetMouseDelta();
+        // Until the window first reports the pointer it reads (0, 0), so its first report is a jump from the corner;
+        // capturing or freeing the cursor warps it to the centre. Neither is a movement of the player's.
+        bool hidden = Raylib.IsCursorHidden();
+        bool warped = hidden != cursorWasHidden || !pointerSeen;
+        pointerSeen |= MousePosition != Vector2.Zero;
+        cursorWasHidden = hidden;
+        MouseDelta = warped ? Vector2.Zero : Raylib.GetMouseDelta();
         MouseWheel = Raylib.GetMouseWheelMove();
         Array.Clear(tapped);
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())

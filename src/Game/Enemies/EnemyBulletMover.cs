@@ -1,11 +1,12 @@
 using System.Runtime.CompilerServices;
-using Kestrel.Pool;
 using KestrelCity.Engine.Physics;
+using KestrelCity.Engine.Rendering;
 
 /// <summary>
 /// An enemy bullet: flies straight from the muzzle and hurts the player on contact, then is gone. Without a
 /// rigid body it moves itself and sweeps each physics step's path with a ray, so a fast bullet cannot pass
-/// through a body between two steps. Copies of one template are pooled.
+/// through a body between two steps. Copies of one template are reused: a spent bullet stays in the scene,
+/// hidden and still, until it is fired again (switching objects on and off costs more than a shot should).
 /// </summary>
 public class EnemyBulletMover : Behaviour
 {
@@ -18,9 +19,10 @@ public class EnemyBulletMover : Behaviour
 
     [RuntimeState] public bool flying;
 
-    private static readonly ConditionalWeakTable<SceneObject, Pool<EnemyBulletMover>> Pools = new();
+    private static readonly ConditionalWeakTable<SceneObject, Stack<EnemyBulletMover>> Spent = new();
 
-    private Pool<EnemyBulletMover>? pool;
+    private Stack<EnemyBulletMover>? spent;
+    private Renderer[] renderers = [];
     private Rigidbody? body;
     private Vector3 velocity;
     private float expires;
@@ -35,15 +37,21 @@ public class EnemyBulletMover : Behaviour
             Log.Warning($"'{template.Name}' is not an enemy bullet");
             return null;
         }
-        if (!Pools.TryGetValue(template, out var p))
+        if (!Spent.TryGetValue(template, out var free))
         {
-            p = new Pool<EnemyBulletMover>(null, prototype, 8, 64);
-            Pools.Add(template, p);
+            free = new Stack<EnemyBulletMover>(32);
+            Spent.Add(template, free);
         }
-        var bullet = p.GetT();
-        bullet.pool = p;
-        bullet.Transform.SetPositionAndRotation(position, rotation);
-        bullet.GameObject.SetActive(true);
+        EnemyBulletMover? bullet = null;
+        while (free.Count > 0 && bullet == null) bullet = free.Pop();
+        if (bullet == null)
+        {
+            bullet = Instantiate(prototype, position, rotation);
+            bullet.renderers = [.. bullet.GetComponentsInChildren<Renderer>(includeInactive: true)];
+        }
+        else bullet.Transform.SetPositionAndRotation(position, rotation);
+        bullet.spent = free;
+        bullet.Show(true);
         return bullet;
     }
 
@@ -90,7 +98,18 @@ public class EnemyBulletMover : Behaviour
     {
         flying = false;
         velocity = Vector3.Zero;
-        if (pool != null) pool.AddPool(this);
-        else Destroy(GameObject);
+        body?.Sleep();
+        if (spent == null)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Show(false);
+        spent.Push(this);
+    }
+
+    private void Show(bool on)
+    {
+        foreach (var r in renderers) r.Enabled = on;
     }
 }

@@ -126,7 +126,9 @@ public partial class EnemyRobotShooter
             var p = playerTarget.Position;
             var here = Transform.Position;
             var flat = new Vector3(p.X - here.X, 0f, p.Z - here.Z);
-            if (flat.LengthSquared() > 1e-6f) Transform.Rotation = Quat.LookRotation(flat, Vector3.UnitY);
+            // Turned only when off by more than about half a degree: a robot already facing its target is left alone.
+            if (flat.LengthSquared() > 1e-6f && Vector3.Dot(Vector3.Normalize(flat), Transform.Forward) < 0.99996f)
+                Transform.Rotation = Quat.LookRotation(flat, Vector3.UnitY);
         }
         if (!anim.GetBool(EnemyFireGroundedRobot.ShootParam)) return;
         float now = Time.GameTime;

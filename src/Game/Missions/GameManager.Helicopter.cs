@@ -51,6 +51,7 @@ public partial class GameManager
         SetTargetToCamera(heliObject);
         SetActive(activePlayer, false);
         gameUiController?.ShowHelicopterPanel(true);
+        ShowOnFootExtras(false);
         HeliParts(heliObject, true);
         if (miniMapCanvas != null) miniMapCanvas.target = heliObject.Transform;
         ChangeCameraToHelicopterControls(heliObject);
@@ -71,12 +72,20 @@ public partial class GameManager
         if (miniMapCanvas != null && activePlayer != null) miniMapCanvas.target = activePlayer.Transform;
         HeliParts(landing, false);
         gameUiController?.ShowOnFootPanel(true);
+        ShowOnFootExtras(true);
         ChangeCameraToTPSControls();
         if (landing.GetComponentInParent<FireChecker>() != null) SetActive(heliShootingBtn, false);
         flownHeli = null;
         yield return Wait(1.6f);
         Black(false);
         heliTransition = false;
+    }
+
+    /// <summary>The on-foot key hints and the jetpack button (once picked up), hidden while the player is in a vehicle.</summary>
+    public void ShowOnFootExtras(bool on)
+    {
+        SetActive(gameUiController?.keyHints, on);
+        SetActive(btnJetPack, on && StoredSettings.GetInt(JetPackPickKey, 0) != 0);
     }
 
     public void ChangeCameraToHelicopterControls(SceneObject target)

@@ -13,6 +13,10 @@ public class PlayerManager : Behaviour
     public Transform? femaleCharacter;
     public Transform? spawnPosition;
     public ThirdPersonCamera? camera;
+    public Transform? targetForEnemyMale;
+    public Transform? targetOfFemale;
+    public SceneObject? currentPlayer;
+    public CivilianNPCHandler? civilianHandler;
 
     /// <summary>Dresses a new copy in the stored outfit (the model kit provides it); the flag is true for the male build.</summary>
     public Action<SceneObject, bool>? dressCharacter;
@@ -52,8 +56,10 @@ public class PlayerManager : Behaviour
         var input = copy.GetComponent<CharacterInput>();
         if (input != null) input.cameraOverride = camera;
         if (spawnPosition != null) player.SetPositionAndRotation(spawnPosition.Position, spawnPosition.Rotation);
+        // A template may carry its own outfit component: it starts from its defaults before the stored outfit goes on.
+        copy.GetComponentInChildren<CustomizationCharacterChange>(includeInactive: true)?.ResetToDefault();
         dressCharacter?.Invoke(copy, male);
-        playerTargetForPreviousAI = player.FindDeep("EnemyTarget") ?? player;
+        playerTargetForPreviousAI = copy.GetComponent<PlayerTargetForEnemyHandler>()?.enemyTarget ?? player.FindDeep("EnemyTarget") ?? player;
         copy.SetActive(false);
     }
 

@@ -32,6 +32,7 @@ public partial class UIManager
         callInProgress = true;
         GameManager.SetActive(landingInstructionPanel, false);
         Manager?.ActivateBGSFX(1);
+        PlayerController.OnActivePlayer()?.PhoneCall(true);
         int level = StoredSettings.GetInt(CurrentLevelKey, 0);
         int count = Manager?.mainLevels?.ChildCount ?? 0;
         if (count > 0 && (level < 0 || level >= count))
@@ -79,6 +80,7 @@ public partial class UIManager
     public void DropCall()
     {
         callInProgress = false;
+        PlayerController.OnActivePlayer()?.PhoneCall(false);
         var manager = Manager;
         manager?.ActivateBGSFX(0);
         var music = GamePlay_Bg?.GetComponent<KestrelCity.Engine.Audio.AudioSource>();

@@ -151,6 +151,7 @@ public partial class UIManager : Behaviour
         var player = Manager?.activePlayer;
         if (player != null)
             player.Transform.SetPositionAndRotation(new Vector3(816.8f, 28.846f, 1122.2f), Quat.Euler(0f, -189.901f, 0f));
+        PlayerController.OnActivePlayer()?.ReadyForNextMission();
     }
 
     /// <summary>The two buttons of the dialog after the last mission: 1 starts the missions again, 0 keeps the progress.</summary>

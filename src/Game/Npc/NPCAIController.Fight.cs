@@ -7,7 +7,7 @@ public partial class NPCAIController
 {
     public const string PlayerTag = "Player";
     public const float SightRange = 100f, EyeHeight = 1f, MuzzleHeight = 1.3f;
-    public const float MeleeReach = 4f, MeleeDamage = 150f;
+    public const float MeleeReach = 4f, MeleeDamage = 150f, MuzzleSlack = 0.8f;
 
     private readonly Collider[] nearby = new Collider[16];
     private readonly RaycastHit[] rayHits = new RaycastHit[8];
@@ -123,7 +123,16 @@ public partial class NPCAIController
         var end = origin + forward * SightRange;
         if (FirstHit(origin, forward, SightRange, out var hit)) end = hit.Point;
         GameManager.instance?.ReducePlayerHealth(damage, false);
-        Tracer(muzzleFlash != null ? muzzleFlash.Transform.Position : origin, end);
+        if (voice != null && shotSound != null) voice.PlayOneShot(shotSound);
+        if (flash != null)
+        {
+            Show(flash, true);
+            flashTimer = FlashTime;
+        }
+        // Until the arm is up (the first shot comes before the aim pose), the tracer starts where the shot does.
+        var start = muzzleFlash != null ? muzzleFlash.Transform.Position : origin;
+        if (Vector3.DistanceSquared(start, origin) > MuzzleSlack * MuzzleSlack) start = origin;
+        Tracer(start, end);
     }
 
     /// <summary>The melee swing's damage window: 150 to the player per "Player" collider within 4 units.</summary>
@@ -134,7 +143,9 @@ public partial class NPCAIController
         {
             var c = nearby[i];
             nearby[i] = null!;
-            if (c != null && c.GameObject.Tag == PlayerTag) GameManager.instance?.ReducePlayerHealth(MeleeDamage, false);
+            if (c == null || c.GameObject.Tag != PlayerTag) continue;
+            GameManager.instance?.ReducePlayerHealth(MeleeDamage, false);
+            if (voice != null && hitSound != null) voice.PlayOneShot(hitSound);
         }
     }
 

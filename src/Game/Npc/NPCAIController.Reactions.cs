@@ -1,4 +1,3 @@
-using Kestrel.Packages;
 using KestrelCity.Engine.Navigation;
 using KestrelCity.Engine.Physics;
 
@@ -8,7 +7,7 @@ public partial class NPCAIController
     public const float FleeReach = 50f, CalmDistance = 30f, DespawnDelay = 3f;
 
     /// <summary>A hit from a gun, projectile or melee weapon: costs health, makes the attacker the target and, unless already alarmed, asks how to react.</summary>
-    public void OnHit(HitInfo hit)
+    public void OnHit(HitReport hit)
     {
         var attacker = hit.attacker ?? EventManager.DoFireGetActivePlayer();
         if (attacker != null) currentTarget = attacker.Transform;
@@ -18,7 +17,19 @@ public partial class NPCAIController
     }
 
     /// <summary>A hit of <paramref name="amount"/> from the active player (bullets and fists that carry no report).</summary>
-    public void OnHit(float amount) => OnHit(new HitInfo(Transform.Position, Vector3.UnitY, amount, null, GameObject));
+    public void OnHit(float amount) => OnHit(new HitReport(Transform.Position, Vector3.UnitY, amount, null, GameObject, 0, 0f));
+
+    /// <summary>
+    /// For the player's shots and blows: hurts the pedestrian that <paramref name="struck"/> belongs to (the object
+    /// or one of its parents) by <paramref name="amount"/>; false when it is nobody's.
+    /// </summary>
+    public static bool HitOn(SceneObject? struck, float amount, SceneObject? attacker = null)
+    {
+        var npc = struck != null ? struck.GetComponentInParent<NPCAIController>() : null;
+        if (npc == null || !npc.IsPlaced) return false;
+        npc.OnHit(new HitReport(npc.Transform.Position, Vector3.UnitY, amount, attacker, npc.GameObject, 0, 0f));
+        return true;
+    }
 
     private void ChangeBehaviour()
     {
@@ -27,6 +38,7 @@ public partial class NPCAIController
         {
             fleeTarget = FleePoint();
             isAggressive = true;
+            if (voice != null && screamSound != null && !isDead) voice.PlayOneShot(screamSound);
         }
         else if (answer == NPC_CurrentState.ATTACK)
         {
@@ -68,7 +80,7 @@ public partial class NPCAIController
     }
 
     /// <summary>A dance hit (the grenade's blast): dances for <see cref="danceTime"/> seconds with all else paused.</summary>
-    public void Dance(HitInfo hit)
+    public void Dance(HitReport hit)
     {
         if (isDancing) return;
         isDancing = true;

@@ -1,4 +1,5 @@
 using KestrelCity.Engine.Animation;
+using KestrelCity.Engine.Audio;
 using KestrelCity.Engine.Navigation;
 using KestrelCity.Engine.Physics;
 
@@ -62,8 +63,17 @@ public partial class NPCAIController : Behaviour
     public float danceTime = 10f;
     [RuntimeState] public bool isDancing;
 
+    /// <summary>Heard from the pedestrian: its gun going off, its fist or bat landing, its scream as it runs.</summary>
+    public AudioSource? voice;
+    public AudioClip? shotSound, hitSound, screamSound;
+
+    /// <summary>The flash at the gun's muzzle, shown for <see cref="FlashTime"/> seconds after each shot.</summary>
+    public SceneObject? flash;
+    public const float FlashTime = 0.06f;
+    private float flashTimer;
+
     // Out of its pool since the last InitEnemy; a second return would count it twice.
-    [RuntimeState] private bool placed;
+    private bool placed;
     private TweenHandle? despawnCall;
     private Action? despawnAction;
 
@@ -79,6 +89,11 @@ public partial class NPCAIController : Behaviour
 
     protected override void Update()
     {
+        if (flashTimer > 0f)
+        {
+            flashTimer -= Time.DeltaTime;
+            if (flashTimer <= 0f) Show(flash, false);
+        }
         if (isDead) return;
         if (isDancing)
         {
@@ -117,7 +132,7 @@ public partial class NPCAIController : Behaviour
         anim.SetInteger("weaponID", weaponId);
     }
 
-    /// <summary>Placed by the population in state <paramref name="stateToInt"/>: full health, weapons hidden, alive.</summary>
+    /// <summary>Placed by the population in state <paramref name="stateToInt"/>: full health, unarmed and calm, alive.</summary>
     public void InitEnemy(int stateToInt, int poolIndex, CivilianNPCHandler handler)
     {
         CancelDespawnCall();
@@ -139,7 +154,14 @@ public partial class NPCAIController : Behaviour
             agent.isStopped = false;
             agent.updateRotation = true;
         }
+        // A new life starts calm and unarmed: a pedestrian that fought in its last one would walk in a fighting
+        // stance and shrug off the next hit.
         isShooting = false;
+        isAggressive = false;
+        currentTarget = null;
+        currColling = 0f;
+        weaponId = 0;
+        rangedWeapon = false;
         anim?.ResetTrigger("dance");
         anim?.ResetTrigger("dead");
     }

@@ -4,30 +4,8 @@ using KestrelCity.Engine.Animation;
 /// <summary>The character's jetpack flight: the fly button, the fly-up and fly-down buttons and landing.</summary>
 public partial class PlayerController
 {
-    public SceneObject? btnkick;
-    public SceneObject? btnPunch;
-    public SceneObject? btnJumpRole;
-    public SceneObject? btnHostler;
-    public SceneObject? btnFlyup;
-    public SceneObject? btnFlyDown;
-    public SceneObject? btnFlyControl;
-
-    /// <summary>The jetpack model on the character, with its own animator ("jetPackOff").</summary>
-    public SceneObject? jetPack;
-
-    [RuntimeState] public bool isManFLy;
-    [RuntimeState] public bool isWingOn;
-
-    protected override void Awake() => instance = this;
-
-    protected override void Update()
-    {
-        if (Input.GetButtonDown("FlyControlMode") && JetpackOwned && !isWingOn) showFlyingControl();
-        if (isWingOn) GameManager.SetActive(btnFlyControl, false);
-    }
-
     /// <summary>The fly button shows only once the jetpack has been picked up.</summary>
-    private static bool JetpackOwned => StoredSettings.GetInt(GameManager.JetPackPickKey, 0) != 0;
+    public static bool JetpackOwned => StoredSettings.GetInt(GameManager.JetPackPickKey, 0) != 0;
 
     public void showFlyingControl()
     {

@@ -130,7 +130,7 @@ public class CarSelection : Behaviour
     private void LoadAfterWait(string scene)
     {
         SceneLoading.Click(myAudio, clickSound);
-        SceneLoading.ShowDialog(LoadingDailog, LoadingFiller);
+        SceneLoading.ShowDialog(LoadingDailog, LoadingFiller, scene);
         StartSequence(SceneLoading.WaitThenLoad(scene, SceneLoading.MenuLoadDelay, op => asyncLevelLoad = op));
     }
 }

@@ -39,9 +39,12 @@ public static class GameSettings
     {
         get
         {
-            int w = DatabaseManager.GetInt(WindowWidthKey, WindowSizes[0].Width);
-            int h = DatabaseManager.GetInt(WindowHeightKey, WindowSizes[0].Height);
+            // With nothing stored yet, the window's own size when it is one of the offered ones.
+            var ui = Runtime.Current.GetSystem<KestrelCity.Engine.UI.UiSystem>();
+            int w = DatabaseManager.GetInt(WindowWidthKey, ui.ScreenWidth);
+            int h = DatabaseManager.GetInt(WindowHeightKey, ui.ScreenHeight);
             int index = Array.IndexOf(WindowSizes, (w, h));
+            if (index < 0 && !StoredSettings.HasKey(WindowWidthKey)) return 0;
             return index >= 0 && Display.Fits(w, h) ? index : LargestFitting(Display.MonitorWidth, Display.MonitorHeight);
         }
     }

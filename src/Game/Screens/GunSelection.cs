@@ -155,7 +155,7 @@ public class GunSelection : Behaviour
     private void LoadAfterWait(string scene)
     {
         SceneLoading.Click(myAudio, clickSound);
-        SceneLoading.ShowDialog(LoadingDailog, LoadingFiller);
+        SceneLoading.ShowDialog(LoadingDailog, LoadingFiller, scene);
         StartSequence(SceneLoading.WaitThenLoad(scene, SceneLoading.MenuLoadDelay, op => asyncLevelLoad = op));
     }
 }

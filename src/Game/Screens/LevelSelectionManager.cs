@@ -32,14 +32,14 @@ public class LevelSelectionManager : Behaviour
     {
         PlayClip(0);
         StoredSettings.SetInt(CurrentLevelKey, chapterNum - 1);
-        LoadingDialog?.GameObject.SetActive(true);
+        SceneLoading.ShowDialog(LoadingDialog, null, "GamePlay");
         ScenetoLoad = SceneLoader.LoadAsync("GamePlay");
     }
 
     public void GoBack()
     {
         PlayClip(0);
-        LoadingDialog?.GameObject.SetActive(true);
+        SceneLoading.ShowDialog(LoadingDialog, null, "MainSelection");
         ScenetoLoad = SceneLoader.LoadAsync("MainSelection");
     }
 

@@ -35,7 +35,7 @@ public class MainMenu : Behaviour
     public void PlayButton()
     {
         SceneLoading.Click(myAudio, clickSound);
-        SceneLoading.ShowDialog(LoadingDailog, LoadingFiller);
+        SceneLoading.ShowDialog(LoadingDailog, LoadingFiller, "MainSelection");
         StartSequence(SceneLoading.WaitThenLoad(NextScene, SceneLoading.MenuLoadDelay, op => asyncLevelLoad = op));
     }
 

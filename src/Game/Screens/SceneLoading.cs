@@ -13,11 +13,26 @@ public static class SceneLoading
         if (source != null && clip != null) source.PlayOneShot(clip);
     }
 
-    public static void ShowDialog(Transform? dialog, Image? filler)
+    /// <summary>Shows the loading dialog with its bar empty and its hint ("Hint") saying what loads.</summary>
+    public static void ShowDialog(Transform? dialog, Image? filler, string scene)
     {
-        dialog?.GameObject.SetActive(true);
+        if (dialog == null) return;
+        dialog.GameObject.SetActive(true);
         if (filler != null) filler.FillAmount = 0f;
+        var hint = dialog.FindDeep("Hint")?.GameObject.GetComponent<Text>();
+        if (hint != null) hint.Value = HintFor(scene);
     }
+
+    /// <summary>What the loading dialog says while <paramref name="scene"/> loads.</summary>
+    public static string HintFor(string scene) => scene switch
+    {
+        "Menu" => "Back to the main menu…",
+        "MainSelection" => "Meeting the crew…",
+        "GunSelection" => "Opening the gun shop…",
+        "LevelSelection" => "Opening the mission board…",
+        "GamePlay" => "Hitting the streets…",
+        _ => "Loading…",
+    };
 
     /// <summary>Waits <paramref name="delay"/> game seconds, then loads <paramref name="scene"/> asynchronously and hands over the operation.</summary>
     public static IEnumerator WaitThenLoad(string scene, float delay, Action<SceneLoadOperation> started)

@@ -3,7 +3,8 @@ using KestrelCity.Engine.UI;
 /// <summary>
 /// Keyboard and gamepad control of a screen: arrows or the stick move the focus to the nearest widget in that
 /// direction, Enter or A presses it, Esc or B presses the first shown back button (or runs <see cref="onCancel"/>).
-/// The focus frame follows the focused widget while keys or the gamepad are in use and hides when the mouse moves.
+/// The focus frame follows the focused widget while keys or the gamepad are in use and hides when the mouse moves;
+/// the first press with no focus in sight only shows it, every press after that acts.
 /// Widgets are taken from the first of <see cref="scopes"/> that is shown and has any (dialogs first).
 /// </summary>
 public class UiNavigator : Behaviour
@@ -32,6 +33,9 @@ public class UiNavigator : Behaviour
         if (Input.MouseDelta.LengthSquared() > 4f) keyMode = false;
         int x = Direction(Input.GetAxisRaw("Horizontal"), ref lastX);
         int y = Direction(Input.GetAxisRaw("Vertical"), ref lastY);
+        // While keys drive the menu, a focus that went away (its screen or dialog closed) moves at once to the
+        // screen now shown, so the frame stays in sight and the next press acts instead of only finding a widget.
+        if (keyMode && !IsUsable(ui.CurrentSelected)) SelectFirst(ui);
 
         if (Input.GetButtonDown("Cancel")) { Cancel(); keyMode = true; }
         else if (x != 0 || y != 0) { Move(ui, x, -y); keyMode = true; }

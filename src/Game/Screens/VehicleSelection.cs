@@ -127,7 +127,7 @@ public class VehicleSelection : Behaviour
     {
         SceneLoading.Click(myAudio, clickSound);
         StoredSettings.SetInt(SelectedKey, vehicleCount);
-        loadingDialog?.GameObject.SetActive(true);
+        SceneLoading.ShowDialog(loadingDialog, null, "LevelSelection");
         asyncScene = SceneLoader.LoadAsync("LevelSelection");
     }
 

@@ -97,6 +97,7 @@ public partial class BikeControl : Behaviour
         c.Mass = ws.Weight;
         c.ForwardFriction = new WheelFrictionCurve(0.4f, 1f, 0.8f, 0.5f, bikeSetting.stiffness);
         c.SidewaysFriction = new WheelFrictionCurve(0.2f, 1f, 0.5f, 0.75f, bikeSetting.stiffness);
+        Skidmarks.Attach(c);
         return new WheelComponent
         {
             wheel = mesh, axle = axle, collider = c, startPos = o.Transform.LocalPosition, pos_y = o.Transform.LocalPosition.Y,

@@ -16,8 +16,8 @@ public partial class DriveVehicle
         switch (playerBikeStatus)
         {
             case PlayerBikeStatus.Idle:
-                Transform.SetParent(sitPoint, true);
                 ComponentsStatus(false);
+                Transform.SetParent(sitPoint, true);
                 MoveTowards(handleTrigger, BikeMove, BikeTurn);
                 if (Vector3.DistanceSquared(Transform.Position, handleTrigger.Position) < 1e-6f && Quat.Angle(Transform.Rotation, handleTrigger.Rotation) < 0.01f)
                 {
@@ -45,7 +45,7 @@ public partial class DriveVehicle
                     TakeTheWheel();
                 }
                 PinTo(sitPoint);
-                if (t >= 1f && ConsumeRequest(exit: true)) LeaveSeat("BikeStatus", 3f, BikeState);
+                if (ConsumeRequest(exit: true, ready: t >= 1f)) LeaveSeat("BikeStatus", 3f, BikeState);
                 break;
             case PlayerBikeStatus.GettingOff:
                 VehicleCameraOff();

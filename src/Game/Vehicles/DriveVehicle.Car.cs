@@ -17,9 +17,9 @@ public partial class DriveVehicle
         switch (playerCarStatus)
         {
             case PlayerCarStatus.Idle:
+                ComponentsStatus(false);
                 Transform.SetParent(sitPoint, true);
                 VehicleCameraOn(carComponents.cameraViewSetting, carComponents.Transform.Root);
-                ComponentsStatus(false);
                 PinTo(handleTrigger);
                 RestartStep(CarState);
                 SetFloat("CarStatus", 1f);
@@ -54,7 +54,7 @@ public partial class DriveVehicle
                     TakeTheWheel();
                 }
                 PinTo(sitPoint);
-                if (t >= 1f && ConsumeRequest(exit: true)) LeaveSeat("CarStatus", 5f, CarState);
+                if (ConsumeRequest(exit: true, ready: t >= 1f)) LeaveSeat("CarStatus", 5f, CarState);
                 break;
             case PlayerCarStatus.OutCar:
                 if (t >= 1f) Advance(6f);

@@ -89,12 +89,22 @@ public partial class DriveVehicle : Behaviour
         else if (gettingOnBike) GetinBike();
     }
 
-    /// <summary>The enter key was pressed a moment ago (keyboard), or the on-screen button asks (touch); a press is used once.</summary>
-    private bool ConsumeRequest(bool exit)
+    /// <summary>
+    /// The enter key was pressed a moment ago (keyboard), the on-screen button asks (touch), or a mission wants
+    /// the player out; a press is used once. While the seat is not ready yet, a press to leave waits for it.
+    /// </summary>
+    private bool ConsumeRequest(bool exit, bool ready = true)
     {
         var gc = GameControl.manager;
-        if (gc != null && gc.controlMode == ControlMode.touch) return exit ? !GameControl.driving : GameControl.driving;
-        if (Time.GameTime > pressedUntil) return false;
+        bool asked = gc != null && gc.controlMode == ControlMode.touch
+            ? exit ? !GameControl.driving : GameControl.driving
+            : Time.GameTime <= pressedUntil || (exit && gc != null && gc.exitRequested);
+        if (!asked) return false;
+        if (!ready)
+        {
+            if (pressedUntil >= 0f) pressedUntil = Time.GameTime + PressWindow;
+            return false;
+        }
         pressedUntil = -1f;
         return true;
     }
@@ -108,6 +118,8 @@ public partial class DriveVehicle : Behaviour
             return;
         }
         if (!other.GameObject.CompareTag("Vehicle") || gettingOnCar || gettingOnBike) return;
+        // The character itself must stand at the door, not just some trigger it carries (a wide sensing sphere).
+        if (other.Bounds.SqrDistance(Transform.Position + Vector3.UnitY) > 0.25f) return;
         if (characterComponents.characterMotor is { isPerformingCustomAction: true }) return;
         if (gc != null) GameManager.SetActive(gc.getInVehicle, true);
         if (!ConsumeRequest(exit: false)) return;

@@ -40,10 +40,16 @@ public static class Gearbox
         float speed, int gear, float limitForward, float limitBackward, float torque, float ratio, float efficiency)
     {
         if (MathF.Abs(col.Rpm) >= MathF.Abs(wantedRPM) || brake || accel == 0f || neutral) return 0f;
-        if ((speed < limitForward && gear > 0) || (speed < limitBackward && gear == 0)) return torque * ratio * efficiency + 0.9f * col.MotorTorque;
+        if ((speed < limitForward && gear > 0) || (speed < limitBackward && gear == 0))
+            return Spinning(col) ? 0.5f * col.MotorTorque : torque * ratio * efficiency + 0.9f * col.MotorTorque;
         col.BrakeTorque = 2000f;
         return 0f;
     }
+
+    /// <summary>Traction control: a driven tyre slipping past its grip stops building torque until it bites again.</summary>
+    public const float SpinSlip = 0.5f;
+
+    private static bool Spinning(KestrelCity.Engine.Physics.WheelCollider col) => col.GetGroundHit(out var hit) && MathF.Abs(hit.ForwardSlip) > SpinSlip;
 
     /// <summary>The steer angle of a wheel: full lock up to the lock speed, less the faster the vehicle goes.</summary>
     public static float Steer(float steer, float maxSteer, float speed, float maxSteerAngle)

@@ -23,6 +23,9 @@ public class HeliWeapons : Behaviour
     /// <summary>The blast shown where a rocket lands (copied, then destroyed after 3 s).</summary>
     public SceneObject? rocketBlast;
 
+    /// <summary>What is seen of a rocket on its way: copied at the launcher and carried to the hit point.</summary>
+    public SceneObject? rocketTrail;
+
     [RuntimeState] public float _curRocketReload;
     [RuntimeState] public float _curBulletReload;
     [RuntimeState] public bool _rightRocketSide;
@@ -77,7 +80,7 @@ public class HeliWeapons : Behaviour
             Flash(launcher, 0.9f, 1.1f);
             var t = launcher.Transform;
             if (Physics.Raycast(t.Position, t.Forward, out var hit, float.PositiveInfinity, ShotMask, QueryTriggerInteraction.Ignore))
-                StartSequence(RocketFlight(hit.Point, hit.Collider!.GameObject, hit.Distance * 0.018f));
+                StartSequence(RocketFlight(t.Position, hit.Point, hit.Collider!.GameObject, hit.Distance * 0.018f));
         }
         Rockets -= 1;
         _curRocketReload = RocketReloadTime;
@@ -102,9 +105,15 @@ public class HeliWeapons : Behaviour
         HeavyWeaponHits.Damage(hitObject, BulletDamage);
     }
 
-    private IEnumerator RocketFlight(Vector3 point, SceneObject hitObject, float time)
+    private IEnumerator RocketFlight(Vector3 from, Vector3 point, SceneObject hitObject, float time)
     {
-        yield return new WaitForSeconds(time);
+        var trail = rocketTrail == null ? null : Instantiate(rocketTrail, from, Quat.LookRotation(point - from));
+        for (float t = 0f; t < time; t += Time.DeltaTime)
+        {
+            if (trail != null) trail.Transform.Position = Vector3.Lerp(from, point, t / time);
+            yield return null;
+        }
+        if (trail != null) Destroy(trail);
         if (!hitObject.IsDestroyed)
         {
             Push(hitObject, 600f);

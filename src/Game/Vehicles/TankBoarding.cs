@@ -67,6 +67,7 @@ public class TankBoarding : Behaviour
         Cameras(gm, true);
         GameManager.SetActive(tankPanel, true);
         gm?.gameUiController?.ShowOnFootPanel(false);
+        gm?.ShowOnFootExtras(false);
         if (gm?.miniMapCanvas != null) gm.miniMapCanvas.target = tank.Transform;
     }
 
@@ -86,6 +87,7 @@ public class TankBoarding : Behaviour
         Cameras(gm, false);
         GameManager.SetActive(tankPanel, false);
         gm?.gameUiController?.ShowOnFootPanel(true);
+        gm?.ShowOnFootExtras(true);
         if (gm?.miniMapCanvas != null) gm.miniMapCanvas.target = player.Transform;
     }
 

@@ -25,6 +25,10 @@ public class TankController : Behaviour
     public float turretSpeed = 90f;
     public float barrelMin = -5f, barrelMax = 15f;
 
+    /// <summary>The flash and the bang at the barrel's tip when it fires.</summary>
+    public ParticleSystem? muzzleFlash;
+    public KestrelCity.Engine.Audio.AudioSource? fireSound;
+
     [RuntimeState] public Rigidbody? rb;
     [RuntimeState] public bool throttle;
     [RuntimeState] public bool reverse;
@@ -62,6 +66,8 @@ public class TankController : Behaviour
             body?.AddForce(spawnedMissile.Transform.Forward * (speed * missileSpeedAdjustment), ForceMode.Impulse);
             missilesFired++;
         }
+        muzzleFlash?.Play();
+        fireSound?.Play();
         var shake = mainCam?.GetComponent<ShakeObject>();
         if (shake != null)
         {

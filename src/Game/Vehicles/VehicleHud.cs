@@ -6,6 +6,9 @@ public class VehicleHud : Behaviour
     public SceneObject? panel;
     public Text? speedText;
     public Text? gearText;
+    /// <summary>The driving keys, shown instead of the on-foot ones while driving.</summary>
+    public SceneObject? hints;
+    public GameUI? gameUi;
 
     private static readonly string[] Numbers = MakeNumbers(400);
     private int shownSpeed = -1;
@@ -24,7 +27,16 @@ public class VehicleHud : Behaviour
         var car = v?.GetComponent<VehicleControl>();
         var bike = car == null ? v?.GetComponent<BikeControl>() : null;
         bool on = car != null || bike != null;
-        if (panel != null && panel.ActiveSelf != on) panel.SetActive(on);
+        if (panel != null && panel.ActiveSelf != on)
+        {
+            panel.SetActive(on);
+            GameManager.SetActive(hints, on);
+            if (gameUi != null)
+            {
+                gameUi.ShowOnFootPanel(!on);
+                GameManager.SetActive(gameUi.keyHints, !on);
+            }
+        }
         if (!on) return;
         int kmh = Math.Clamp((int)MathF.Round(car != null ? car.SpeedKmh : bike!.SpeedKmh), 0, Numbers.Length - 1);
         string gear = car != null ? car.GearName : bike!.GearName;

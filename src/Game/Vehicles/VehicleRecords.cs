@@ -109,6 +109,8 @@ public class CarSetting
     public float[] gears = [-10f, 9f, 6f, 4.5f, 3f, 2.5f];
     public float LimitBackwardSpeed = 60f;
     public float LimitForwardSpeed = 220f;
+    /// <summary>Keyboard steering help: at speed, full lock asks no more than this much sideways grip (a share of the weight); 0 = off.</summary>
+    public float steerAssistGrip;
 
     public CarSetting Copy(CopyContext c)
     {

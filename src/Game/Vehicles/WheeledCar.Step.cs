@@ -99,7 +99,11 @@ public abstract partial class WheeledCar
     protected virtual float SteerAngle(float current, float maxSteer)
     {
         if (brake || slip2 > 2f) return Mathf.Lerp(current, steer * maxSteer, 0.02f);
-        return Gearbox.Steer(steer, maxSteer, speed, carSetting.maxSteerAngle);
+        float angle = Gearbox.Steer(steer, maxSteer, speed, carSetting.maxSteerAngle);
+        if (carSetting.steerAssistGrip <= 0f || wheelBase <= 0f) return angle;
+        float v = speed / SpeedFactor;
+        float limit = MathF.Atan(wheelBase * carSetting.steerAssistGrip * 9.81f / MathF.Max(v * v, 1e-3f)) * Mathf.Rad2Deg;
+        return Math.Clamp(angle, -limit, limit);
     }
 
     private void Lights()

@@ -42,6 +42,8 @@ public abstract partial class WheeledCar : Behaviour
     [RuntimeState] public Vector3 steerCurAngle;
     [RuntimeState] public Rigidbody? myRigidbody;
     [RuntimeState] public WheelComponent[] wheels = [];
+    /// <summary>Distance between the axles, metres.</summary>
+    [RuntimeState] public float wheelBase;
 
     /// <summary>Game speed units per m/s.</summary>
     public const float SpeedFactor = 2.7f;
@@ -100,7 +102,12 @@ public abstract partial class WheeledCar : Behaviour
             SetWheelComponent(w.backLeft, 0f, w.backWheelDrive),
         ];
         if (carSetting.carSteer != null) steerCurAngle = carSetting.carSteer.LocalEulerAngles;
-        foreach (var wheel in wheels) ConfigureCollider(wheel.collider!);
+        wheelBase = MathF.Abs(Transform.InverseTransformPoint(w.frontRight.Position).Z - Transform.InverseTransformPoint(w.backRight.Position).Z);
+        foreach (var wheel in wheels)
+        {
+            ConfigureCollider(wheel.collider!);
+            Skidmarks.Attach(wheel.collider!);
+        }
     }
 
     private WheelComponent SetWheelComponent(Transform mesh, float maxSteer, bool drive)

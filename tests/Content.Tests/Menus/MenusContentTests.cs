@@ -119,6 +119,12 @@ public sealed class MenusContentTests : IDisposable
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(0f, hud.Alpha);
         var wardrobe = MainMenuController.Find(handler.allView, View.PLAYER_CUSTOMIZATION)!;
+        // The city's camera is far from the overlay's stage: the dressed character still shows in full.
+        var city = new SceneObject("Main Camera") { Tag = KestrelCity.Engine.Rendering.Camera.MainCameraTag };
+        city.AddComponent<KestrelCity.Engine.Rendering.Camera>();
+        rt.Run(3, 1f / 60f);
+        var model = ((CustomizationScreenHandler)wardrobe).currentCharacter!;
+        Assert.True(model.GetComponent<KestrelCity.Engine.Rendering.SkinnedMeshRenderer>()!.Enabled);
         Assert.Equal(View.NONE, wardrobe.nextView);
         ((CustomizationScreenHandler)wardrobe)._viewRef!.playButton!.Press();
         Assert.Equal(1f, Time.TimeScale);

@@ -20,7 +20,7 @@ internal sealed class DrivingRig : IDisposable
 {
     public const float Dt = 0.02f;
 
-    public DrivingRig(float groundSize = 3000f, string groundTag = "street")
+    public DrivingRig(float groundSize = 8000f, string groundTag = "street")
     {
         Runtime = new Runtime(new RuntimeOptions { Seed = 5 });
         Keys = new ScriptedInputDevice();
@@ -28,6 +28,9 @@ internal sealed class DrivingRig : IDisposable
         input.Device = Keys;
         DefaultBindings.Apply(input.Map);
         GameControl.manager = null;
+        EventManager.ClearAllHandlers();
+        // As in the city: the player's walker-waking sphere meets walkers only.
+        for (int layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(PlayerController.WakeLayer, layer, layer != 19);
         var ground = new SceneObject("Street") { Tag = groundTag };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(groundSize, 1f, groundSize);
@@ -44,6 +47,32 @@ internal sealed class DrivingRig : IDisposable
         root.SetActive(true);
         return root.GetComponent<VehicleControl>()!;
     }
+
+    /// <summary>The mission manager, the gameplay camera with its third-person and vehicle cameras, the driving controls with their prompt, and the player standing at <paramref name="at"/>.</summary>
+    public SceneObject Player(Vector3 at, float yaw = 0f)
+    {
+        var gm = new SceneObject("Managers").AddComponent<GameManager>();
+        var cams = new SceneObject("Cameras").AddComponent<GamePlayCameraHandler>();
+        gm.cameraHandlerGamePlay = cams;
+        var cam = new SceneObject("GameplayCamera");
+        cams.tps_Camera = cam.AddComponent<Kestrel.Packages.ThirdPersonCamera>();
+        cams.vehicle_Camera = cam.AddComponent<VehicleCamera>();
+        cams.vehicle_Camera.Enabled = false;
+        var controls = new SceneObject("DrivingControls").AddComponent<GameControl>();
+        controls.Enabled = false;
+        Prompt = new SceneObject("GetInPrompt");
+        Prompt.SetActive(false);
+        controls.getInVehicle = Prompt;
+        var template = KestrelCity.Content.Missions.PlayerTemplates.Build(male: true);
+        var player = SceneObject.Instantiate(template.GameObject, at, Quat.Euler(0f, yaw, 0f));
+        cams.tps_Camera.target = player.GetComponent<Kestrel.Packages.CharacterMotor>();
+        gm.activePlayer = player;
+        return player;
+    }
+
+    public SceneObject? Prompt { get; private set; }
+
+    public void Tap(Key key) => Keys.TapKey(key);
 
     public void Hold(Key key, bool down = true) => Keys.SetKey(key, down);
 
@@ -64,6 +93,7 @@ internal sealed class DrivingRig : IDisposable
     public void Dispose()
     {
         GameControl.manager = null;
+        EventManager.ClearAllHandlers();
         Runtime.Dispose();
     }
 }

@@ -31,7 +31,8 @@ internal static class HeadShapes
         foreach (float x in new[] { -1f, 1f })
         {
             k.Box(new Vector3(x * head.X * 0.42f, head.At(0.56f), head.Front + 0.004f), new Vector3(0.03f, 0.024f, 0.012f), Eye);
-            k.Box(new Vector3(x * (head.X + 0.008f), head.At(0.5f), head.Mid), new Vector3(0.018f, 0.05f, 0.035f), skin * 0.92f);
+            // Ears a shade off the skin and behind the middle of the head, so from the side they do not read as a second face.
+            k.Box(new Vector3(x * (head.X + 0.006f), head.At(0.5f), head.Mid - head.Depth * 0.08f), new Vector3(0.012f, 0.046f, 0.032f), skin * 0.96f);
         }
         k.Box(new Vector3(0f, head.At(0.4f), head.Front + 0.012f), new Vector3(0.028f, 0.045f, 0.028f), skin * 0.9f);
         k.Box(new Vector3(0f, head.At(0.24f), head.Front + 0.003f), new Vector3(0.055f, 0.013f, 0.012f), Lips);

@@ -8,7 +8,7 @@ namespace KestrelCity.Content.Scenes.Menus;
 public static class GunSelectionScene
 {
     /// <summary>Between the gun list and the stats card.</summary>
-    private static readonly Vector3 ShopGunSpot = new(0.1f, 1.0f, -2.4f);
+    private static readonly Vector3 ShopGunSpot = new(0.02f, 1.0f, -2.4f);
 
     public static void Build(Scene scene)
     {

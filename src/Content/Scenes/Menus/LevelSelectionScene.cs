@@ -10,6 +10,9 @@ public static class LevelSelectionScene
 {
     public const int Missions = 10;
 
+    /// <summary>The grey of a mission tile that is still locked.</summary>
+    private static readonly Color LockedTile = Color.FromHex("#8d96a3");
+
     public static void Build(Scene scene)
     {
         ModelStage.Camera(scene);
@@ -26,12 +29,15 @@ public static class LevelSelectionScene
         for (int i = 0; i < Missions; i++)
         {
             int chapter = i + 1;
-            var b = UiKit.Button(canvas, "Level" + chapter, "", UiKit.TopCenter, new Vector2(-460 + (i % 5) * 230, 180 + (i / 5) * 220), new Vector2(200, 190), Theme.Accent);
-            // The lock is the button's first child; it sits below the number, clear of the texts.
-            var lockBadge = UiKit.LockBadge(b.Transform, "Lock", UiKit.BottomCenter, new Vector2(0, -12), 52);
-            lockBadge.Transform.SetSiblingIndex(0);
-            UiKit.Label(b.Transform, "Caption", "MISSION", UiKit.TopCenter, new Vector2(0, 14), new Vector2(180, 30), Theme.SmallSize, Fonts.Bold, color: Theme.Night).Effect = TextEffect.None;
-            UiKit.Label(b.Transform, "Number", chapter.ToString(System.Globalization.CultureInfo.InvariantCulture), UiKit.Center, new Vector2(0, -8), new Vector2(180, 84), Theme.TitleSize * 0.8f, Fonts.Display, color: Theme.Night).Effect = TextEffect.None;
+            var info = MissionCatalog.All[i];
+            var b = UiKit.Button(canvas, "Level" + chapter, "", UiKit.TopCenter, new Vector2(-464 + (i % 5) * 232, 160 + (i / 5) * 222), new Vector2(214, 206), Theme.Accent);
+            // The button's first child is its locked look: a grey cover with the lock, hidden once the mission opens.
+            var locked = UiKit.Panel(b.Transform, "Lock", UiKit.Center, Vector2.Zero, new Vector2(214, 206), LockedTile, Theme.CornerRadius);
+            locked.Transform.SetSiblingIndex(0);
+            UiKit.LockBadge(locked.Transform, "LockBadge", UiKit.TopRight, new Vector2(-10, 10), 40);
+            Tile(b, "Caption", "MISSION " + chapter.ToString(System.Globalization.CultureInfo.InvariantCulture), 14, 26, Theme.SmallSize * 0.85f, Fonts.Bold);
+            Tile(b, "Name", info.Name, 52, 60, Theme.BodySize * 0.9f, Fonts.Display).Wrap = true;
+            Tile(b, "Line", info.Line, 118, 80, Theme.SmallSize * 0.8f, Fonts.Regular).Wrap = true;
             b.Interactable = false;
             b.OnClick.AddListener(() => m.SelectChapter(chapter));
             buttons[i] = b;
@@ -47,5 +53,12 @@ public static class LevelSelectionScene
         m.LoadingDialog = dialog;
         StandaloneKit.Navigator(host, canvas, [dialog, canvas], [back]);
         host.SetActive(true);
+    }
+
+    private static Text Tile(Button b, string name, string text, float y, float height, float size, FontAsset font)
+    {
+        var label = UiKit.Label(b.Transform, name, text, UiKit.TopCenter, new Vector2(0, y), new Vector2(190, height), size, font, TextAlign.UpperCenter, Theme.Night);
+        label.Effect = TextEffect.None;
+        return label;
     }
 }

@@ -1,6 +1,7 @@
 using KestrelCity.Content.Menus;
 using KestrelCity.Content.Models;
 using KestrelCity.Content.Ui;
+using KestrelCity.Engine.Rendering;
 using KestrelCity.Engine.UI;
 
 namespace KestrelCity.Content.Scenes.Menus;
@@ -32,6 +33,7 @@ public static class MainSelectionScene
         var second = UiKit.SecondaryButton(card.Transform, "Character2", "DETECTIVE", UiKit.TopLeft, new Vector2(236, 30), new Vector2(200, 60));
         second.OnClick.AddListener(c.policeMan2);
         c.chosenMarks = [ChosenMark(first), ChosenMark(second)];
+        UiKit.Label(card.Transform, "CrewHint", "The one marked SELECTED is who you play in the city.", UiKit.BottomLeft, new Vector2(24, -16), new Vector2(412, 30), Theme.SmallSize * 0.85f, align: TextAlign.MiddleLeft, color: Theme.TextDim);
         var tag = UiKit.PriceTag(card.Transform, "RateBar", UiKit.TopLeft, new Vector2(24, 150), new Vector2(200, 56));
         c.rate_bar = tag.GameObject;
         c.car_rates = tag.GetComponentInChildren<Text>(true);

@@ -75,20 +75,23 @@ public static class ModelStage
     }
 
     /// <summary>How long every gun shows on its turntable (metres, muzzle to stock), so a pistol and a rocket launcher read alike.</summary>
-    public const float GunShowLength = 1.35f;
+    public const float GunShowLength = 1.2f;
+
+    /// <summary>The most a gun may stand over the disc (metres).</summary>
+    public const float GunShowHeight = 0.5f;
 
     /// <summary>
-    /// A gun on a small floating turntable, side-on to the camera, scaled so every gun shows the same length and
+    /// A gun on a small floating turntable, side-on to the camera, scaled so every gun shows about the same size and
     /// centred over the disc, with a lamp in front so dark metal reads.
     /// </summary>
     public static SceneObject Gun(Transform turn, int number)
     {
         var holder = new SceneObject("GunModel" + number, turn);
-        holder.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        holder.Transform.LocalPosition = new Vector3(0f, 0.34f, 0f);
         var gun = ModelKit.Gun(holder.Transform, number);
         var box = LocalBounds(gun.Transform);
-        float length = MathF.Max(box.Size.Z, 0.05f);
-        float scale = GunShowLength / length;
+        // Long guns fill the length; short tall ones (the pistol) stop at a height that keeps them over the disc.
+        float scale = MathF.Min(GunShowLength / MathF.Max(box.Size.Z, 0.05f), GunShowHeight / MathF.Max(box.Size.Y, 0.05f));
         gun.Transform.LocalScale = new Vector3(scale);
         // Barrel along the disc's x axis; the centre of the gun over the disc's centre.
         gun.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f);

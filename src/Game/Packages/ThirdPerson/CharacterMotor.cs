@@ -26,6 +26,10 @@ public class CharacterMotor : Behaviour
     [RuntimeState] public bool isGrounded;
     [RuntimeState] public Vector3 groundNormal = Vector3.UnitY;
 
+    /// <summary>While set (aiming), the character faces <see cref="strafeYaw"/> and steps sideways instead of turning to walk.</summary>
+    [RuntimeState] public bool strafe;
+    [RuntimeState] public float strafeYaw;
+
     private Rigidbody? body;
     private Vector3 moveInput;
     private bool runInput;
@@ -116,8 +120,8 @@ public class CharacterMotor : Behaviour
 
     private void Face(Vector3 wish, float dt)
     {
-        if (wish.LengthSquared() < 1e-4f) return;
-        float target = Mathf.Atan2Deg(wish.X, wish.Z);
+        if (!strafe && wish.LengthSquared() < 1e-4f) return;
+        float target = strafe ? strafeYaw : Mathf.Atan2Deg(wish.X, wish.Z);
         float current = Transform.EulerAngles.Y;
         float next = Mathf.MoveTowardsAngle(current, target, turnSpeed * dt);
         Transform.Rotation = Quat.Euler(0f, next, 0f);
