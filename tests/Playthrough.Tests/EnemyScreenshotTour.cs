@@ -48,6 +48,16 @@ public sealed class EnemyScreenshotTour
         cam.Transform.SetPositionAndRotation(face, Quat.LookRotation(robot.Transform.Position + new Vector3(0f, 1.1f, 0f) - face));
         rt.RunFor(0.05f, Dt);
         Shot("robot-closeup");
+        var mid = (robot.Transform.Position + player.Transform.Position) * 0.5f;
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, robot.Transform.Position - player.Transform.Position));
+        var eyeSide = mid + side * 9f + new Vector3(0f, 2.5f, 0f);
+        cam.Transform.SetPositionAndRotation(eyeSide, Quat.LookRotation(mid + new Vector3(0f, 1.2f, 0f) - eyeSide));
+        for (int i = 0; i < 8; i++)
+        {
+            rt.RunFor(0.25f, Dt);
+            if (EngineObject.FindObjectsOfType<EnemyBulletMover>().Any(b => b.flying)) break;
+        }
+        Shot("robots-firing");
         tps.Enabled = true;
         fight.GameObject.SetActive(false);
         player.GetComponent<CharacterHealth>()!.Heal(100f);
