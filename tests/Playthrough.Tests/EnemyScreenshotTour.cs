@@ -58,6 +58,13 @@ public sealed class EnemyScreenshotTour
             if (EngineObject.FindObjectsOfType<EnemyBulletMover>().Any(b => b.flying)) break;
         }
         Shot("robots-firing");
+        var closer = robot.Transform.Position + robot.Transform.Forward * 4f + robot.Transform.Right * 2f + new Vector3(0f, 1.8f, 0f);
+        cam.Transform.SetPositionAndRotation(closer, Quat.LookRotation(robot.Transform.Position + new Vector3(0f, 0.9f, 0f) - closer));
+        robot.ReduceEnemyHealth(500f);
+        rt.RunFor(0.3f, Dt);
+        Shot("robot-down-sparks");
+        rt.RunFor(1.2f, Dt);
+        Shot("robot-down");
         tps.Enabled = true;
         fight.GameObject.SetActive(false);
         player.GetComponent<CharacterHealth>()!.Heal(100f);
