@@ -35,6 +35,14 @@ internal static class WindowBench
     public static IEnumerable<(string, double, string)> Driving()
         => Measure("GamePlay, driving at speed across the city, window", KestrelCity.Content.Vehicles.DrivingBench.Prepare, static _ => { }, details: true);
 
+    /// <summary>The helicopter high over the city, with the most of it in view.</summary>
+    public static IEnumerable<(string, double, string)> Helicopter()
+        => Measure("GamePlay, helicopter over the city, window", static rt =>
+        {
+            GamePlayBench.Prepare(rt);
+            AirBench.Prepare(rt);
+        }, AirBench.Steer, details: true);
+
     private static IEnumerable<(string, double, string)> Measure(string what, Action<Runtime> prepare, Action<Runtime> steer, bool details)
     {
         if (!HasDisplay)

@@ -78,6 +78,7 @@ public static class GamePlayBuilder
         intro.aiController.SetActive(false);
         IntroStaging.Build(intro, spawn);
         intro._vehicleForDisable = [.. intro._vehicleForDisable, .. Vehicles.DrivingContent.Build(city, hudObject.Transform)];
+        AirPlaces.WireVehicleControls(gameUi);
         _ = camera;
         return gm;
     }
