@@ -18,6 +18,7 @@ public sealed class PlayerCombatTests : IDisposable
         { 19, typeof(CiviliansAI), HitReceiver.Civilian, 10f },
         { 23, typeof(Blast2), HitReceiver.PoliceCar, 10f },
         { 0, null, HitReceiver.None, 0f },
+        { 18, null, HitReceiver.None, 0f },
         { 16, null, HitReceiver.None, 0f },
         { 19, typeof(Blast), HitReceiver.None, 0f },
     };
@@ -42,18 +43,38 @@ public sealed class PlayerCombatTests : IDisposable
         Assert.Equal(expected != HitReceiver.None, rig.Player.hitMarker!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_hit_marker_confirms_a_kill_but_not_shots_into_the_body_afterwards()
+    {
+        var target = PlayerCombatRig.Target(16, new Vector3(0f, 0f, 12f), "Flesh", new Vector3(3f, 4f, 1f));
+        target.AddComponent<EnemyFireGroundedRobot>().enemyHealth = 5f;
+        rig.Seconds(0.5f);
+        rig.ToggleShootingMode();
+        rig.HoldFire(true);
+        rig.Frames(1);
+        Assert.True(target.GetComponent<EnemyFireGroundedRobot>()!.dead);
+        Assert.True(rig.Player.hitMarker!.ActiveSelf);
+        rig.Seconds(0.45f);
+        Assert.Equal(2, rig.Player.shotsFired);
+        Assert.Equal(HitReceiver.Robot, rig.Player.lastHit.Receiver);
+        Assert.False(rig.Player.hitMarker.ActiveSelf);
+    }
+
     [Theory]
-    [InlineData(12, 0)]
-    [InlineData(13, 1)]
-    [InlineData(14, 2)]
-    [InlineData(15, 3)]
-    public void A_shot_into_a_surface_plays_that_surface_s_effect_where_it_struck(int layer, int surface)
+    [InlineData(12, 0, "Untagged")]
+    [InlineData(13, 1, "Untagged")]
+    [InlineData(14, 2, "Untagged")]
+    [InlineData(15, 3, "Untagged")]
+    [InlineData(0, 3, "Untagged")]
+    [InlineData(0, 0, "Ground")]
+    [InlineData(9, -1, "Untagged")]
+    public void A_shot_into_a_surface_plays_that_surface_s_effect_where_it_struck(int layer, int surface, string tag)
     {
         rig.Player.ps_Dirt = Effect("Dirt");
         rig.Player.ps_Wood = Effect("Wood");
         rig.Player.ps_Metal = Effect("Metal");
         rig.Player.ps_Concrete = Effect("Concrete");
-        PlayerCombatRig.Target(layer, new Vector3(0f, 0f, 8f), size: new Vector3(3f, 4f, 1f));
+        PlayerCombatRig.Target(layer, new Vector3(0f, 0f, 8f), tag, new Vector3(3f, 4f, 1f));
         rig.Frames(2);
         rig.ToggleShootingMode();
         rig.HoldFire(true);
@@ -64,7 +85,7 @@ public sealed class PlayerCombatTests : IDisposable
             var effect = rig.Player.LastImpact(s);
             Assert.Equal(s == surface, effect != null && effect.IsPlaying);
         }
-        Assert.InRange(Vector3.Distance(rig.Player.LastImpact(surface)!.Transform.Position, rig.Player.lastShotPoint), 0f, 0.01f);
+        if (surface >= 0) Assert.InRange(Vector3.Distance(rig.Player.LastImpact(surface)!.Transform.Position, rig.Player.lastShotPoint), 0f, 0.01f);
         Assert.Equal(HitReceiver.None, rig.Player.lastHit.Receiver);
     }
 
@@ -107,6 +128,8 @@ public sealed class PlayerCombatTests : IDisposable
         { [2], ["Gun5"], [2, 4, 0] },
         { [], ["Gun2", "Gun6"], [1, 5, 0] },
         { [4, 4, 9], [], [4, 0] },
+        // The framework gun screen's own flag owns the smg.
+        { [1], ["fw:smg"], [1, 2, 0] },
     };
 
     [Theory]
@@ -115,7 +138,12 @@ public sealed class PlayerCombatTests : IDisposable
     {
         var keeper = new SceneObject("DataHolder").AddComponent<DataHolderScript>();
         keeper.weaonHolder.AddRange(holder);
-        foreach (var key in flags) StoredSettings.SetInt(key, 1);
+        rig.Player.ownedFlagKeys = ["", "", "gunOwned_smg", "", "", ""];
+        foreach (var key in flags)
+        {
+            if (key.StartsWith("fw:", StringComparison.Ordinal)) Kestrel.Database.DatabaseManager.SetBool("gunOwned_" + key[3..], true);
+            else StoredSettings.SetInt(key, 1);
+        }
         rig.Frames(2);
         rig.ToggleShootingMode();
         foreach (int want in expected)

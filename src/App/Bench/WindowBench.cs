@@ -31,6 +31,10 @@ internal static class WindowBench
     public static IEnumerable<(string, double, string)> Robots()
         => Measure("GamePlay, 12 robots fighting, window", KestrelCity.Content.Enemies.EnemyBench.Prepare, static _ => { }, details: false);
 
+    /// <summary>The player's car flat out down the city's longest straight.</summary>
+    public static IEnumerable<(string, double, string)> Driving()
+        => Measure("GamePlay, driving at speed across the city, window", KestrelCity.Content.Vehicles.DrivingBench.Prepare, static _ => { }, details: true);
+
     private static IEnumerable<(string, double, string)> Measure(string what, Action<Runtime> prepare, Action<Runtime> steer, bool details)
     {
         if (!HasDisplay)

@@ -53,7 +53,7 @@ public static class EnemyTemplates
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 120f;
         body.Constraints = RigidbodyConstraints.FreezeRotation;
-        body.Drag = parachute ? 6f : 0f;
+        body.Drag = parachute ? 1.8f : 0f;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.4f;
         capsule.Height = RobotScale * 1.95f;

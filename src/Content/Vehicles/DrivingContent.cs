@@ -14,7 +14,7 @@ namespace KestrelCity.Content.Vehicles;
 public static class DrivingContent
 {
     /// <summary>The car and the motorbike parked at the kerb in front of the player's first spawn.</summary>
-    public static readonly (Vector3 Position, float Yaw) SpawnCar = (new(600f, CityLayout.RoadY, 1165.1f), 90f);
+    public static readonly (Vector3 Position, float Yaw) SpawnCar = (new(610f, CityLayout.RoadY, 1165.1f), 90f);
     public static readonly (Vector3 Position, float Yaw) SpawnBike = (new(590f, CityLayout.RoadY, 1154.9f), 90f);
 
     private static readonly VehicleModel[] Models = [VehicleModel.Sedan, VehicleModel.Hatchback, VehicleModel.Sports, VehicleModel.Pickup, VehicleModel.Sedan];
@@ -23,7 +23,11 @@ public static class DrivingContent
         [Color.FromHex("#c1121f"), Color.FromHex("#1d3557"), Color.FromHex("#e9c46a"), Color.FromHex("#2a9d8f"), Color.FromHex("#f4f1de"), Color.FromHex("#3a3a3a"), Color.FromHex("#6d597a")];
 
     /// <summary>The player gets in with F: the character's way into cars and onto bikes.</summary>
-    public static void Equip(SceneObject player) => player.AddComponent<DriveVehicle>();
+    public static void Equip(SceneObject player)
+    {
+        player.AddComponent<DriveVehicle>();
+        player.AddComponent<VehicleInOutController>();
+    }
 
     /// <summary>Builds the scene's driving pieces; returns the parked vehicles (authored inactive, shown when the intro ends).</summary>
     public static List<SceneObject> Build(CityMap? city, Transform hudCanvas)

@@ -161,7 +161,7 @@ public partial class PlayerController : Behaviour
         if (playerCam != null) playerCam.aiming = shootModeStatus;
         GameManager.SetActive(crosshair, shootModeStatus);
         if (!shootModeStatus) GameManager.SetActive(hitMarker, false);
-        var motor = GetComponent<CharacterMotor>();
+        motor ??= GetComponent<CharacterMotor>();
         if (motor != null) motor.strafe = shootModeStatus;
     }
 

@@ -64,10 +64,7 @@ public class Skidmarks : Behaviour
         if (Transform.Position != Vector3.Zero) Transform.Position = Vector3.Zero;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => ReleaseInstance(ref instance);
 
     /// <summary>Gives a wheel its mark layer when the scene has marks (vehicles call it for the wheels they make).</summary>
     public static void Attach(WheelCollider wheel)

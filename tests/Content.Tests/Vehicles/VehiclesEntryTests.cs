@@ -29,6 +29,8 @@ public sealed class VehiclesEntryTests
         using var rig = new DrivingRig();
         var car = rig.Car(VehicleModel.Sedan, VehicleStatus.EmptyOff);
         var player = rig.Player(new Vector3(-8f, 0f, 0f), 90f);
+        var hub = new List<bool>();
+        EventManager.showGetInVehicleButtonEvent.Add(hub.Add);
         rig.Seconds(0.5f);
         Assert.False(rig.Prompt!.ActiveSelf);
         player.Transform.Position = Handle + new Vector3(-0.3f, 0f, 0f);
@@ -37,6 +39,7 @@ public sealed class VehiclesEntryTests
         player.Transform.Position = new Vector3(-8f, 0f, 0f);
         rig.Seconds(0.2f);
         Assert.False(rig.Prompt.ActiveSelf);
+        Assert.Equal([true, false], hub);
         Assert.Null(player.GetComponent<DriveVehicle>()!.CurrentVehicle);
     }
 
@@ -53,6 +56,8 @@ public sealed class VehiclesEntryTests
         var inSteps = Steps(rig, () => drive.playerCarStatus, () => drive.playerCarStatus == PlayerCarStatus.Sit && GameManager.instance!.activePlayer == car.GameObject);
         Assert.Equal([PlayerCarStatus.Idle, PlayerCarStatus.OpenDoor, PlayerCarStatus.inCar, PlayerCarStatus.RollDoor, PlayerCarStatus.Sit], inSteps);
         Assert.Equal(VehicleStatus.Player, ai.vehicleStatus);
+        Assert.InRange(Mathf.DeltaAngle(0f, car.Transform.EulerAngles.Y), -0.5f, 0.5f);
+        Assert.InRange(car.Transform.Position.X, -0.05f, 0.05f);
         Assert.NotNull(car.GetComponent<TagDetector>());
         Assert.True(player.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.False(player.GetComponent<CapsuleCollider>()!.Enabled);

@@ -39,6 +39,14 @@ internal sealed class Leaver : Behaviour
     }
 }
 
+/// <summary>Listens for contacts, so the crate's touch with the ground is tracked as a pair.</summary>
+internal sealed class Toucher : Behaviour
+{
+    public int touches;
+
+    protected internal override void OnCollisionEnter(Collision collision) => touches++;
+}
+
 public sealed class SceneUnloadTests : IDisposable
 {
     private readonly Runtime rt = new();
@@ -59,6 +67,7 @@ public sealed class SceneUnloadTests : IDisposable
         crate.Transform.Position = new Vector3(0f, 2f, 0f);
         crate.AddComponent<BoxCollider>();
         crate.AddComponent<Rigidbody>();
+        crate.AddComponent<Toucher>();
         var leaver = new SceneObject("Leaver", ground.Transform).AddComponent<Leaver>();
         leaver.other = crate;
     }
@@ -67,18 +76,22 @@ public sealed class SceneUnloadTests : IDisposable
     private UnloadWatch LoadSmall()
     {
         rt.Scenes.Load("Small");
-        rt.Run(30, 1f / 60f);
+        rt.Run(60, 1f / 60f);
+        Assert.True(rt.Scenes.Active.RootObjects[1].GetComponent<Toucher>()!.touches > 0, "the crate should rest on the ground");
         return UnloadWatch.Of(rt.Scenes.Active);
     }
 
     [Theory]
-    [InlineData("Empty")]
-    [InlineData("Small")]
-    public void An_unloaded_scene_is_freed_whatever_its_behaviours_left_running(string next)
+    [InlineData("Empty", false)]
+    [InlineData("Small", false)]
+    [InlineData("Empty", true)]
+    public void An_unloaded_scene_is_freed_whatever_its_behaviours_left_running(string next, bool frozen)
     {
         var watch = LoadSmall();
-        Assert.Equal(7, watch.Count);
+        Assert.Equal(8, watch.Count);
         Leaver.lateCalls = 0;
+        // A pause panel can leave the game frozen across the load: no physics step follows the unload.
+        if (frozen) rt.Clock.TimeScale = 0f;
         rt.Scenes.Load(next);
         rt.Run(2, 1f / 60f);
 
