@@ -193,4 +193,57 @@ public sealed class EnemiesExplosionTests
         Assert.Empty(EngineObject.FindObjectsOfType<MissileMover>());
         Assert.Single(EngineObject.FindObjectsOfType<Transform>(), t => t.Name.StartsWith("Boom", StringComparison.Ordinal) && !t.GameObject.IsTemplate);
     }
+
+    [Fact]
+    public void An_air_strike_whose_first_find_in_the_zone_is_not_the_player_spares_the_player_standing_there_too()
+    {
+        using var r = new EnemiesRig();
+        r.F.StartAndSkipIntro();
+        r.F.PlayMission(5);
+        r.PlacePlayer(new Vector3(6f, 0f, 0f));
+        AirStrike strike;
+        using (r.F.Runtime.Construct())
+        {
+            var decoy = new SceneObject("Decoy") { Layer = 11 };
+            decoy.AddComponent<BoxCollider>().Size = Vector3.One;
+            var marker = new SceneObject("AirStrike");
+            marker.SetActive(false);
+            new SceneObject("Indicator", marker.Transform);
+            strike = marker.AddComponent<AirStrike>();
+            strike.maxRange = 15f;
+            strike.mask = 1 << 11;
+            marker.SetActive(true);
+        }
+        r.F.Frames(2);
+        strike.DetectPlayerInRange();
+        Assert.False(strike.dead);
+        Assert.Equal(100f, r.F.Health.Health);
+    }
+
+    [Fact]
+    public void An_armed_charge_ignores_its_target_walking_up_and_goes_off_only_when_a_missile_strikes_it()
+    {
+        using var r = new EnemiesRig();
+        TNT charge;
+        using (r.F.Runtime.Construct())
+        {
+            var o = new SceneObject("Charge") { Tag = "Enemy" };
+            o.AddComponent<BoxCollider>().Size = Vector3.One;
+            var crate = SceneObject.Create("Crate", o.Transform, new Vector3(1f, 0.5f, 0f));
+            crate.AddComponent<Rigidbody>().IsKinematic = true;
+            crate.AddComponent<BoxCollider>().Size = Vector3.One * 0.5f;
+            charge = o.AddComponent<TNT>();
+            charge.target = SceneObject.Create("Walker", null, new Vector3(3f, 0f, 0f)).Transform;
+        }
+        r.F.Frames(5);
+        Assert.False(charge.dead);
+        charge.DisableTNT();
+        r.F.Frames(2);
+        Assert.True(charge.dead);
+        var crateBody = charge.GetComponentsInChildren<Rigidbody>()[0];
+        Assert.False(crateBody.IsKinematic);
+        Assert.Equal(TNT.DoneTag, crateBody.GameObject.Tag);
+        r.F.Seconds(4.1f);
+        Assert.True(charge.IsDestroyed);
+    }
 }

@@ -184,4 +184,52 @@ public sealed class EnemiesRobotTests
         runner.ReduceEnemyHealth(health);
         Assert.Equal(health < 100f, runner.dead);
     }
+
+    [Theory]
+    [InlineData(10f, false)]
+    [InlineData(9.9f, true)]
+    public void A_gunman_fires_only_while_his_target_is_closer_than_his_range(float distance, bool firing)
+    {
+        using var r = new EnemiesRig();
+        r.F.StartAndSkipIntro();
+        EnemyFireGrounded1 gunman;
+        using (r.F.Runtime.Construct())
+        {
+            var target = SceneObject.Create("Target", null, new Vector3(0f, 1f, distance));
+            var o = new SceneObject("Gunman") { Layer = 9 };
+            o.Transform.Position = new Vector3(0f, 1f, 0f);
+            gunman = o.AddComponent<EnemyFireGrounded1>();
+            gunman.target = target.Transform;
+            gunman.maxRange = 100f;
+            gunman.reLoad = true;
+            gunman.hide = gunman.walk = false;
+            gunman.animLength = 1;
+            gunman.bulletSpawnLocation = SceneObject.Create("Muzzle", o.Transform, new Vector3(0f, 0.4f, 0.5f)).Transform;
+        }
+        r.F.Frames(3);
+        Assert.Equal(firing, gunman.isInRange);
+        Assert.Equal(firing, gunman.startFire);
+        r.F.Seconds(2.1f);
+        Assert.False(gunman.startFire && firing, "a drawn reload pauses the firing after its delay");
+    }
+
+    [Fact]
+    public void A_robot_hit_from_afar_chases_its_attacker_and_stops_to_shoot_once_near_enough()
+    {
+        using var r = new EnemiesRig();
+        r.F.StartAndSkipIntro();
+        r.PlacePlayer(Vector3.Zero);
+        var robot = r.Robot(new Vector3(0f, 0f, 45f));
+        var anim = robot.GetComponent<KestrelCity.Engine.Animation.Animator>()!;
+        r.F.Seconds(0.5f);
+        robot.ReduceEnemyHealth(1f);
+        r.F.Seconds(2f);
+        Assert.True(anim.GetBool("StartWalk"));
+        Assert.False(anim.GetBool("Shoot"));
+        r.F.Seconds(12f);
+        float d = Vector3.Distance(robot.Transform.Position, Vector3.Zero);
+        Assert.InRange(d, 9f, 15.5f);
+        Assert.False(anim.GetBool("StartWalk"));
+        Assert.True(anim.GetBool("Shoot") || anim.GetBool("Reload"));
+    }
 }

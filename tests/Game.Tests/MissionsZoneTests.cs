@@ -166,6 +166,59 @@ public sealed class MissionsZoneTests : IDisposable
         Assert.Contains("MiltaryBaceCamEntrance", TagDetector.ZoneTags);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_driven_car_touching_a_pedestrian_kills_him_even_slowly_and_a_bike_never_does(bool car, bool dies)
+    {
+        var npc = new SceneObject("Pedestrian");
+        npc.Transform.Position = new Vector3(300f, 0f, 3f);
+        npc.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 1.8f, 0.6f);
+        var ai = npc.AddComponent<NPCAIController>();
+        var vehicle = new SceneObject("Vehicle");
+        vehicle.Transform.Position = new Vector3(300f, 0f, 0f);
+        var body = vehicle.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        vehicle.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.5f, 4f);
+        if (car) vehicle.AddComponent<VehicleControl>();
+        else vehicle.AddComponent<BikeControl>();
+        vehicle.AddComponent<TagDetector>();
+        f.Frames(1);
+        body.Velocity = new Vector3(0f, 0f, 1f);
+        f.Seconds(1.5f);
+        Assert.Equal(dies, ai.isDead);
+    }
+
+    [Fact]
+    public void Walkers_wake_within_the_wake_sphere_and_sleep_again_only_once_it_has_left_them()
+    {
+        for (int layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(PlayerController.WakeLayer, layer, layer != 19);
+        var sphere = new SceneObject("Wake", player.Transform) { Layer = PlayerController.WakeLayer }.AddComponent<SphereCollider>();
+        sphere.Radius = 25f;
+        sphere.IsTrigger = true;
+        var walker = new SceneObject("Walker") { Layer = 19 };
+        walker.Transform.Position = new Vector3(-500f, 0f, 0f);
+        walker.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 1.8f, 0.6f);
+        walker.AddComponent<Rigidbody>().IsKinematic = true;
+        var ai = walker.AddComponent<CiviliansAI>();
+        ai.Enabled = false;
+        var zone = Zone("PickCoin", null);
+        zone.Transform.Position = new Vector3(-500f, 0f, 15f);
+        int cash = f.Cash;
+
+        player.Transform.Position = new Vector3(-500f, 0f, 20f);
+        f.Frames(3);
+        Assert.True(ai.Enabled);
+        Assert.Equal(cash, f.Cash);
+        player.Transform.Position = new Vector3(-500f, 0f, 0.2f);
+        f.Frames(3);
+        player.Transform.Position = new Vector3(-500f, 0f, 10f);
+        f.Frames(3);
+        Assert.True(ai.Enabled);
+        Leave();
+        Assert.False(ai.Enabled);
+    }
+
     private SceneObject Zone(string tag, Transform? parent)
     {
         var o = new SceneObject("Zone" + tag, parent) { Tag = tag };

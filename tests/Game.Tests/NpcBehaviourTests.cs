@@ -38,6 +38,12 @@ public sealed class NpcBehaviourTests
         Assert.Same(rig.Player.Transform, npc.currentTarget);
         Assert.False(NPCAIController.HitOn(rig.Player, 30f));
         Assert.False(NPCAIController.HitOn(null, 30f));
+
+        // The player's bullet finds the pedestrian through the walkers' layer.
+        arm.Layer = ShotDamage.InertLayer;
+        var hit = ShotDamage.Bullet(5f).Deliver(arm);
+        Assert.Equal(HitReceiver.Pedestrian, hit.Receiver);
+        Assert.Equal(160f, npc.currentHealth);
     }
 
     [Fact]

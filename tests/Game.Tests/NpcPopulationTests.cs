@@ -157,5 +157,5 @@ public sealed class NpcPopulationTests
     }
 
     private static List<NPCAIController> Live(NpcRig rig)
-        => rig.Handler.nPCAIControllerPool.SelectMany(_ => EngineObject.FindObjectsOfType<NPCAIController>()).Distinct().Where(n => n.IsPlaced && n.GameObject.ActiveSelf).ToList();
+        => EngineObject.FindObjectsOfType<NPCAIController>().Where(n => n.IsPlaced).ToList();
 }

@@ -186,4 +186,29 @@ public sealed class PlayerShooterAimTests
         Assert.Equal(2, target.hits);
         Assert.Equal(2, range.hits);
     }
+
+    [Fact]
+    public void Switching_weapons_puts_the_new_one_in_the_hand_shows_only_it_and_fires_only_it()
+    {
+        using var rig = new PlayerShooterRig();
+        var pistol = PlayerShooterRig.NewGun(withGrip: false);
+        var range = new SceneObject("Range").AddComponent<ShootingRange>();
+        range.shooter = rig.Shooter;
+        range.weapons.Add(rig.Weapon);
+        range.weapons.Add(pistol);
+        rig.Seconds(0.2f);
+        Assert.False(pistol.GameObject.ActiveSelf);
+        range.SelectWeapon(1);
+        range.SelectWeapon(7);
+        rig.Input.SetButtonHeld("Fire1", true);
+        rig.Seconds(0.5f);
+        Assert.Same(pistol, rig.Shooter.weapon);
+        Assert.Same(rig.Animator.GetBoneTransform(HumanBodyBones.RightHand), pistol.Transform.Parent);
+        Assert.True(pistol.GameObject.ActiveSelf);
+        Assert.False(rig.Weapon.GameObject.ActiveSelf);
+        Assert.Null(rig.IK.lh_target);
+        Assert.Equal(0f, rig.IK.o_h_weight);
+        Assert.True(pistol.shotsFired > 0);
+        Assert.Equal(0, rig.Weapon.shotsFired);
+    }
 }

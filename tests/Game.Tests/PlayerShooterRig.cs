@@ -56,7 +56,7 @@ internal sealed class PlayerShooterRig : IDisposable
         IK = model.AddComponent<IKBehaviour>();
         IK.controller = Shooter;
         Shooter.ikBehaviour = Shooter.iKBehaviour = IK;
-        Weapon = Gun(withGrip);
+        Weapon = NewGun(withGrip);
         Shooter.weapon = Weapon;
         IK.currWeapon = Weapon;
 
@@ -106,7 +106,8 @@ internal sealed class PlayerShooterRig : IDisposable
     /// <summary>A thin upright plate facing the shooter that counts the shots landing on it.</summary>
     public static HitCounter Plate(Vector3 centre, float size = 0.6f) => Box("Plate", centre, new Vector3(size, size, 0.05f)).AddComponent<HitCounter>();
 
-    private ShooterWeapon Gun(bool withGrip)
+    /// <summary>A rifle with its fire point, hand pose and recoil, with or without a left-hand grip, and its bullet template.</summary>
+    public static ShooterWeapon NewGun(bool withGrip)
     {
         var gun = new SceneObject("Rifle");
         var weapon = gun.AddComponent<ShooterWeapon>();

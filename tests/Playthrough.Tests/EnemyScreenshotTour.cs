@@ -36,7 +36,7 @@ public sealed class EnemyScreenshotTour
         fight.GameObject.SetActive(true);
         var player = EventManager.DoFireGetActivePlayer()!;
         var toward = Vector3.Normalize(new Vector3(1f, 0f, 1f));
-        player.Transform.SetPositionAndRotation(fight.Position - toward * 20f, Quat.LookRotation(toward));
+        player.Transform.SetPositionAndRotation(fight.Position - toward * 14f, Quat.LookRotation(toward));
         gm.cameraHandlerGamePlay!.tps_Camera!.SnapBehindTarget();
         rt.RunFor(4f, Dt);
         Shot("robots-fight");
@@ -44,10 +44,27 @@ public sealed class EnemyScreenshotTour
         var tps = gm.cameraHandlerGamePlay.tps_Camera!;
         var cam = gm.cameraHandlerGamePlay.gameplayCamera!;
         tps.Enabled = false;
-        var face = robot.Transform.Position + robot.Transform.Forward * 3.2f + new Vector3(0.8f, 1.6f, 0f);
+        var face = robot.Transform.Position + robot.Transform.Forward * 3.2f + robot.Transform.Right * 1.5f + new Vector3(0f, 1.6f, 0f);
         cam.Transform.SetPositionAndRotation(face, Quat.LookRotation(robot.Transform.Position + new Vector3(0f, 1.1f, 0f) - face));
         rt.RunFor(0.05f, Dt);
         Shot("robot-closeup");
+        var mid = (robot.Transform.Position + player.Transform.Position) * 0.5f;
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, robot.Transform.Position - player.Transform.Position));
+        var eyeSide = mid + side * 9f + new Vector3(0f, 2.5f, 0f);
+        cam.Transform.SetPositionAndRotation(eyeSide, Quat.LookRotation(mid + new Vector3(0f, 1.2f, 0f) - eyeSide));
+        for (int i = 0; i < 8; i++)
+        {
+            rt.RunFor(0.25f, Dt);
+            if (EngineObject.FindObjectsOfType<EnemyBulletMover>().Any(b => b.flying)) break;
+        }
+        Shot("robots-firing");
+        var closer = robot.Transform.Position + robot.Transform.Forward * 4f + robot.Transform.Right * 2f + new Vector3(0f, 1.8f, 0f);
+        cam.Transform.SetPositionAndRotation(closer, Quat.LookRotation(robot.Transform.Position + new Vector3(0f, 0.9f, 0f) - closer));
+        robot.ReduceEnemyHealth(500f);
+        rt.RunFor(0.3f, Dt);
+        Shot("robot-down-sparks");
+        rt.RunFor(1.2f, Dt);
+        Shot("robot-down");
         tps.Enabled = true;
         fight.GameObject.SetActive(false);
         player.GetComponent<CharacterHealth>()!.Heal(100f);
@@ -59,6 +76,24 @@ public sealed class EnemyScreenshotTour
         Shot("explosion");
         rt.RunFor(1.2f, Dt);
         Shot("explosion-smoke");
+
+        // The nearest parked car blown up: the wreck that takes its place burns.
+        Blast? car = null;
+        foreach (var b in EngineObject.FindObjectsOfType<Blast>())
+            if (car == null || Vector3.Distance(b.Transform.Position, player.Transform.Position) < Vector3.Distance(car.Transform.Position, player.Transform.Position)) car = b;
+        if (car != null)
+        {
+            var spot = car.Transform.Position;
+            car.GetDamage(100f, car.GameObject);
+            tps.Enabled = false;
+            var look = spot + new Vector3(7f, 4f, 7f);
+            cam.Transform.SetPositionAndRotation(look, Quat.LookRotation(spot + new Vector3(0f, 1f, 0f) - look));
+            rt.RunFor(0.3f, Dt);
+            Shot("car-blown-up");
+            rt.RunFor(2.5f, Dt);
+            Shot("car-wreck-burning");
+            tps.Enabled = true;
+        }
 
         var strike = ExplosiveKit.AirStrikeMarker(null, "AirStrike", player.Transform.Position, EnemyTemplates.Explosion());
         strike.setTarget(player.Transform);
@@ -77,6 +112,44 @@ public sealed class EnemyScreenshotTour
         Shot("air-strike-blast");
         rt.RunFor(0.8f, Dt);
         Shot("air-strike-smoke");
+        EventManager.ClearAllHandlers();
+    }
+
+    /// <summary>The camp: its guards drop in on parachutes when the mission starts, and land.</summary>
+    [ShotsFact]
+    public void Camp()
+    {
+        var dir = Environment.GetEnvironmentVariable(ShotsFactAttribute.Folder)!;
+        Directory.CreateDirectory(dir);
+        var data = Path.Combine(Path.GetTempPath(), "kestrel-shots", Guid.NewGuid().ToString("N"));
+        EventManager.ClearAllHandlers();
+        MiniMap.ClearMarkers();
+        using var rt = new Runtime(new RuntimeOptions { DataDirectory = data, Seed = 5, Headless = false });
+        rt.TargetFrameRate = 0;
+        GameContent.Install(rt);
+        GameContent.Boot(rt, "GamePlay");
+        void Shot(string name) => Assert.True(new WindowHost(rt, new WindowHostOptions { MaxFrames = 2, ScreenshotPath = Path.Combine(dir, name + ".png"), FixedDeltaTime = Dt }).Run());
+        rt.RunFor(0.5f, Dt);
+        EventManager.DoFireSkipInitialCutSceneEvent();
+        rt.RunFor(0.5f, Dt);
+        var gm = GameManager.instance!;
+        gm.FirstInstuctionPanelOff();
+        gm.SetLevelData(5);
+        gm.StartLevel();
+        var drop = gm.mainLevels!.GetChild(5).Find("CampGuardsDrop")!;
+        // A camera of the tour's own, over the mission's opening shot.
+        var cam = new SceneObject("TourCamera");
+        var lens = cam.AddComponent<KestrelCity.Engine.Rendering.Camera>();
+        lens.Depth = 20f;
+        lens.FarClipPlane = 900f;
+        var over = drop.Position + new Vector3(-20f, 10f, -20f);
+        rt.RunFor(0.1f, Dt);
+        cam.Transform.SetPositionAndRotation(over, Quat.LookRotation(drop.Position + new Vector3(0f, 16f, 0f) - over));
+        rt.RunFor(1.5f, Dt);
+        Shot("camp-parachutes");
+        cam.Transform.SetPositionAndRotation(over, Quat.LookRotation(drop.Position + new Vector3(0f, 1f, 0f) - over));
+        rt.RunFor(7f, Dt);
+        Shot("camp-landed");
         EventManager.ClearAllHandlers();
     }
 }

@@ -82,6 +82,26 @@ public sealed class PopulationContentTests : IDisposable
     }
 
     [Fact]
+    public void A_pedestrian_s_fist_lands_once_a_swing_through_its_melee_animation()
+    {
+        EventManager.DoFireSkipInitialCutSceneEvent();
+        rt.RunFor(0.5f, 1f / 60f);
+        var handler = GameManager.instance!.civilianNPCHandler!;
+        var player = EventManager.DoFireGetActivePlayer()!;
+        var health = player.GetComponent<CharacterHealth>()!;
+        NPCAIController? npc = null;
+        for (int i = 0; i < 500 && npc == null; i++) npc = handler.CreateCivilian();
+        npc!.Transform.SetPositionAndRotation(player.Transform.Position + player.Transform.Forward * 1.5f, Quat.LookRotation(-player.Transform.Forward));
+        npc.SetAttackProp(2f, 0, false, 3f);
+        npc.SetAggresive(true);
+        float full = health.Health;
+        rt.RunFor(1.5f, 1f / 60f);
+        Assert.Equal(NPCAIController.MeleeDamage, full - health.Health, 3);
+        rt.RunFor(1.5f, 1f / 60f);
+        Assert.Equal(2 * NPCAIController.MeleeDamage, full - health.Health, 3);
+    }
+
+    [Fact]
     public void The_dump_counts_the_people_out()
     {
         rt.RunFor(1f, 1f / 60f);

@@ -33,7 +33,7 @@ public sealed class PopulationSoakTests
             int cap = (int)handler.maxSpawn;
             int bound = cap + (handler.nPCAIControllerPool.Count + 1) * handler.poolMaxSize + CivilianNPCHandler.MaxPolice;
             int offRoad = ~NavArea.MaskOf(NavArea.Road);
-            int onRoad = 0, mostOut = 0, mostCopies = 0, mostPolice = 0, shots = 0;
+            int onRoad = 0, mostDrops = 0, mostOut = 0, mostCopies = 0, mostPolice = 0, shots = 0;
             var rng = new Random(7);
             for (int second = 0; second < 600; second++)
             {
@@ -44,6 +44,13 @@ public sealed class PopulationSoakTests
                 }
                 gm.AddHealth();
                 var all = EngineObject.FindObjectsOfType<NPCAIController>(includeInactive: true);
+                if (second % 10 == 0)
+                {
+                    int drops = 0;
+                    foreach (var t in EngineObject.FindObjectsOfType<Transform>())
+                        if (t.GameObject.Name is "PickCoin(Clone)" or "PickHealth(Clone)") drops++;
+                    mostDrops = Math.Max(mostDrops, drops);
+                }
                 mostCopies = Math.Max(mostCopies, all.Count);
                 mostOut = Math.Max(mostOut, handler.PedestrianCount);
                 mostPolice = Math.Max(mostPolice, handler.PoliceCount);
@@ -67,6 +74,8 @@ public sealed class PopulationSoakTests
             Assert.InRange(mostPolice, 0, CivilianNPCHandler.MaxPolice);
             Assert.InRange(mostCopies, 1, bound);
             Assert.Equal(40, shots);
+            // A kill every 30 s or so, and an untouched pick-up lies a minute: a handful at most.
+            Assert.InRange(mostDrops, 0, 6);
             EventManager.ClearAllHandlers();
         }
         finally

@@ -30,7 +30,9 @@ public sealed class RangeScreenshotTour
         GameContent.Install(rt);
         GameContent.Boot(rt, ShootingRangeScene.Name);
         var virtualInput = rt.GetSystem<InputSystem>().Virtual;
-        void Shot(string name) => Assert.True(new WindowHost(rt, new WindowHostOptions { MaxFrames = 2, ScreenshotPath = Path.Combine(dir, name + ".png"), FixedDeltaTime = Dt }).Run());
+        // Opening and closing the window again and again now and then fails under a virtual display: try again.
+        bool Open(string name) => new WindowHost(rt, new WindowHostOptions { MaxFrames = 2, ScreenshotPath = Path.Combine(dir, name + ".png"), FixedDeltaTime = Dt }).Run();
+        void Shot(string name) => Assert.True(Open(name) || Open(name) || Open(name), $"no window for {name}");
 
         rt.RunFor(1f, Dt);
         var shooter = EngineObject.FindObjectOfType<ShooterController>()!;
@@ -72,5 +74,11 @@ public sealed class RangeScreenshotTour
         virtualInput.SetButtonHeld("Fire2", false);
         rt.RunFor(0.8f, Dt);
         Shot("after-hit");
+
+        EngineObject.FindObjectOfType<ShootingRange>()!.SelectWeapon(1);
+        virtualInput.SetButtonHeld("Fire2", true);
+        rt.RunFor(1.2f, Dt);
+        SideShot("pistol-side");
+        Shot("pistol-aiming");
     }
 }

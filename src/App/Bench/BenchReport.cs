@@ -18,6 +18,7 @@ internal static class BenchReport
         Section(SystemBenchRows.Navigation());
         Section(GamePlayBench.RunHeadless());
         Section(GamePlayBench.RunHeadless(populated: true));
+        Section(CombatBench.RunHeadless());
         Section(SceneReloadBench.Run());
         Section(KestrelCity.Content.Enemies.EnemyBench.RunHeadless());
         Section(Content.Scenes.ShootingRangeBench.RunHeadless());
@@ -26,6 +27,9 @@ internal static class BenchReport
         Section(WindowBench.GamePlay());
         Section(WindowBench.GamePlay(populated: true));
         Section(WindowBench.Robots());
+        Section(Content.Vehicles.DrivingBench.RunCars());
+        Section(WindowBench.Driving());
+        Section(WindowBench.Helicopter());
         return 0;
     }
 

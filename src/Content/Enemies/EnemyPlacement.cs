@@ -9,21 +9,25 @@ namespace KestrelCity.Content.Enemies;
 /// </summary>
 public static class EnemyPlacement
 {
-    /// <summary>One group of robots: the level, the objective group that holds them, how many, and how they arrive.</summary>
-    public sealed record RobotGroup(int Level, string Group, int Robots, bool Parachute = false, int KeepStandIns = 0);
+    /// <summary>
+    /// One group of robots: the level, the objective group that holds them, how many, how they arrive, and whether
+    /// they walk (patrol and chase) or hold their post. A level's robots share one set of patrol points, laid round
+    /// its first walking group, so groups far from it hold their post.
+    /// </summary>
+    public sealed record RobotGroup(int Level, string Group, int Robots, bool Parachute = false, int KeepStandIns = 0, bool Walkers = true);
 
     /// <summary>The kill-counted levels' robots: at least as many as each level's counter needs, with some to spare.</summary>
     public static readonly RobotGroup[] Groups =
     [
         new(0, "Fight", 5, KeepStandIns: 1),
         new(1, "FirstWave", 3),
-        new(1, "Escape", 3),
+        new(1, "Escape", 3, Walkers: false),
         new(2, "VanGuards", 4),
         new(5, "CampGuards", 6, Parachute: true),
         new(8, "Guards", 5),
         new(9, "RouteEnemies", 2),
-        new(9, "DropAmbush", 2),
-        new(9, "RivalBoss", 3),
+        new(9, "DropAmbush", 2, Walkers: false),
+        new(9, "RivalBoss", 3, Walkers: false),
     ];
 
     /// <summary>Height a parachuting robot starts above its post, metres.</summary>
@@ -35,6 +39,7 @@ public static class EnemyPlacement
         // Robots never need to sense each other: their detection spheres and bodies skip one another.
         Physics.IgnoreLayerCollision(EnemyTemplates.RobotLayer, EnemyTemplates.RobotLayer);
         var bullet = EnemyTemplates.RobotBullet();
+        var sparks = EnemyTemplates.DeathSparks();
         var explosion = EnemyTemplates.Explosion();
         var wreck = ExplosiveKit.PoliceCarWreck();
         foreach (var g in Groups)
@@ -46,7 +51,7 @@ public static class EnemyPlacement
                 Log.Warning($"level {g.Level} has no group '{g.Group}' for its robots");
                 continue;
             }
-            Populate(group, g, bullet);
+            Populate(group, g, bullet, sparks);
         }
         for (int k = 0; k < gm.mainLevels.ChildCount; k++)
         {
@@ -55,12 +60,13 @@ public static class EnemyPlacement
             foreach (var car in PoliceCars(level)) ExplosiveKit.MakePoliceCarExplosive(car, wreck);
         }
         Camp(gm.mainLevels, explosion);
+        Runner(gm.mainLevels);
         if (gm.enemyWayPointsLevel1 != null) gm.enemyWayPointsLevel1.GameObject.AddComponent<PatrolRing>();
         // Added after the follow cameras, so its jolt lands on their placing.
         gm.cameraHandlerGamePlay?.gameplayCamera?.AddComponent<CameraShake>();
     }
 
-    private static void Populate(Transform group, RobotGroup g, SceneObject bullet)
+    private static void Populate(Transform group, RobotGroup g, SceneObject bullet, SceneObject sparks)
     {
         var spots = new List<(Vector3 Local, Quaternion Turn)>();
         for (int i = group.ChildCount - 1; i >= g.KeepStandIns; i--)
@@ -79,7 +85,7 @@ public static class EnemyPlacement
         holder.Rotation = group.Rotation;
         for (int i = 0; i < g.Robots; i++)
         {
-            var robot = EnemyTemplates.Robot(holder, group.Name + "_Robot" + i, bullet, g.Parachute);
+            var robot = EnemyTemplates.Robot(holder, group.Name + "_Robot" + i, bullet, g.Parachute, g.Walkers, sparks);
             robot.Transform.LocalPosition = spots[i].Local + new Vector3(0f, g.Parachute ? DropHeight + i * 2f : 0.25f, 0f);
             robot.Transform.LocalRotation = spots[i].Turn;
         }
@@ -89,19 +95,16 @@ public static class EnemyPlacement
         box.Size = new Vector3(16f, 0.3f, 16f);
     }
 
-    /// <summary>The middle of the level's robot groups, where its patrol points gather while it runs.</summary>
+    /// <summary>Where the level's patrol points gather while it runs: at its first walking group.</summary>
     private static void PatrolCentre(Transform level)
     {
-        var sum = Vector3.Zero;
-        int n = 0;
         foreach (var g in Groups)
         {
-            var group = level.Find(g.Group);
+            var group = g.Walkers ? level.Find(g.Group) : null;
             if (group == null || group.Parent != level) continue;
-            sum += group.Position;
-            n++;
+            SceneObject.Create(PatrolRing.CentreName, level, group.Position);
+            return;
         }
-        if (n > 0) SceneObject.Create(PatrolRing.CentreName, level, sum / n);
     }
 
     private static List<SceneObject> PoliceCars(Transform level)
@@ -112,6 +115,15 @@ public static class EnemyPlacement
             if (r.GameObject.Layer == 23 && r.Parent != null && r.Parent.Parent == level) cars.Add(r.GameObject);
         }
         return cars;
+    }
+
+    /// <summary>On the escort's route a runner bolts from the player; only in this mission can he be shot down.</summary>
+    private static void Runner(Transform levels)
+    {
+        var route = levels.ChildCount > 9 ? levels.GetChild(9).Find("RouteEnemies") : null;
+        if (route == null) return;
+        var runner = EnemyTemplates.Runner(route, "RouteRunner");
+        runner.Transform.LocalPosition = new Vector3(0f, 0f, 6f);
     }
 
     /// <summary>The camp: two armed charges by the gate and one air strike that hunts the player while the level runs.</summary>

@@ -117,10 +117,13 @@ public static class ExplosiveKit
     }
 
     /// <summary>What a police car leaves: the explosion over a blackened, burning wreck that smoulders out.</summary>
-    public static SceneObject PoliceCarWreck()
+    public static SceneObject PoliceCarWreck() => Wreck(VehicleModel.PoliceCar);
+
+    /// <summary>What a blown-up vehicle of <paramref name="model"/> leaves: the explosion over its blackened, burning shell.</summary>
+    public static SceneObject Wreck(VehicleModel model)
     {
-        var o = SceneObject.CreateTemplate("PoliceCarWreck");
-        var shell = ModelKit.Vehicle(o.Transform, VehicleModel.PoliceCar, Color.FromHex("#1d3557"));
+        var o = SceneObject.CreateTemplate(model + "Wreck");
+        var shell = ModelKit.Vehicle(o.Transform, model, Color.FromHex("#1d3557"));
         shell.Name = "Shell";
         AirStrike.Scorch(shell);
         EnemyTemplates.AddExplosion(SceneObject.Create("Explosion", o.Transform, new Vector3(0f, 0.8f, 0f)), 1200f, 9f);

@@ -79,6 +79,7 @@ public static class GamePlayBuilder
         Traffic.TrafficBuilder.Build(intro.aiController, city, cameras);
         IntroStaging.Build(intro, spawn);
         intro._vehicleForDisable = [.. intro._vehicleForDisable, .. Vehicles.DrivingContent.Build(city, hudObject.Transform)];
+        AirPlaces.WireVehicleControls(gameUi);
         _ = camera;
         return gm;
     }
@@ -90,7 +91,8 @@ public static class GamePlayBuilder
         var cam = new SceneObject("GameplayCamera") { Tag = Camera.MainCameraTag };
         cam.Transform.Position = spawn + new Vector3(0f, 2f, -5f);
         var c = cam.AddComponent<Camera>();
-        c.FieldOfView = 60f;
+        c.FieldOfView = PlayOptions.DefaultFieldOfView;
+        cam.AddComponent<FieldOfViewOption>().target = c;
         c.NearClipPlane = 0.1f;
         c.FarClipPlane = 900f;
         cam.AddComponent<AudioListener>();

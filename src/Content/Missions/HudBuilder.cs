@@ -37,6 +37,11 @@ public static class HudBuilder
         pause.GameObject.Transform.GetChild(0).GameObject.GetComponent<Text>()!.Color = Theme.TextMain;
         UiKit.Label(root, "PauseHint", "Esc", TopRight, new Vector2(-230f, 66f), new Vector2(46f, 20f), 15f, color: Theme.TextDim);
 
+        // The objective line at the top centre, light text on a dark strip.
+        var objective = UiKit.Panel(root, "ObjectiveStrip", Top, new Vector2(0f, 20f), new Vector2(540f, 40f), Theme.Night.WithAlpha(0.72f), 12f);
+        var objectiveText = UiKit.Label(objective.Transform, "Objective", "", UiKit.Center, Vector2.Zero, new Vector2(525f, 36f), 18f, Fonts.Bold, TextAlign.MiddleCenter, Theme.TextMain);
+        objective.GameObject.AddComponent<ObjectiveLine>().label = objectiveText;
+
         ui.mobilePhoneBtn = PhoneButton(root, ui);
         ui.damageSprite = DamageFlash(root);
         gm.miniMapCanvas = MiniMapPanel(root);

@@ -77,6 +77,8 @@ internal static class LevelKit
         car.Transform.Position = position;
         car.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
         Vehicles.VehicleRigs.PoliceCar(car);
+        // A mission's police cars are its targets: each shows on the mini-map until it is blown up.
+        car.AddComponent<MapMarker>().kind = MarkerKind.Mission;
         car.SetActive(active);
         return car;
     }

@@ -66,6 +66,7 @@ internal static class PlayerCombat
         pc.tracers = Tracers(root.Transform, 8);
         pc.mobilePhone = Phone(hand);
         WakeSphere(root);
+        WakeLayerMatrix();
         return pc;
     }
 

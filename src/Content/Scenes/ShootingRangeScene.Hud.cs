@@ -15,11 +15,12 @@ public static partial class ShootingRangeScene
     {
         var canvas = UiKit.Canvas("RangeCanvas", 10).Transform;
         var topLeft = Vector2.Zero;
-        UiKit.Panel(canvas, "Panel", topLeft, new Vector2(16, 16), new Vector2(640, 128), Theme.Panel);
+        UiKit.Panel(canvas, "Panel", topLeft, new Vector2(16, 16), new Vector2(760, 128), Theme.Panel);
         UiKit.Label(canvas, "Title", "SHOOTING RANGE", topLeft, new Vector2(32, 20), new Vector2(440, 40), 30f, Fonts.Bold, TextAlign.MiddleLeft, Theme.Accent);
-        range.scoreText = UiKit.Label(canvas, "Score", "", topLeft, new Vector2(32, 60), new Vector2(440, 30), Theme.BodySize, align: TextAlign.MiddleLeft);
-        UiKit.Label(canvas, "Help", "WASD move  ·  Shift sprint  ·  right mouse aim  ·  left mouse fire  ·  Space jump  ·  Esc menu", topLeft,
-            new Vector2(32, 96), new Vector2(610, 36), 15f, align: TextAlign.MiddleLeft, color: Theme.TextDim);
+        range.scoreText = UiKit.Label(canvas, "Score", "", topLeft, new Vector2(32, 60), new Vector2(360, 30), Theme.BodySize, align: TextAlign.MiddleLeft);
+        range.weaponText = UiKit.Label(canvas, "Weapon", "", topLeft, new Vector2(520, 60), new Vector2(240, 30), Theme.BodySize, Fonts.Bold, TextAlign.MiddleRight, Theme.Accent);
+        UiKit.Label(canvas, "Help", "WASD move  ·  Shift sprint  ·  right mouse aim  ·  left mouse fire  ·  1/2 weapon  ·  Space jump  ·  Esc menu", topLeft,
+            new Vector2(32, 96), new Vector2(730, 36), 15f, align: TextAlign.MiddleLeft, color: Theme.TextDim);
 
         var cross = RectTransform.Create("Crosshair", canvas);
         cross.Place(Centre, Vector2.Zero, new Vector2(40, 40));
@@ -43,7 +44,17 @@ public static partial class ShootingRangeScene
         range.hitMarker = marker.GameObject.AddComponent<CanvasGroup>();
     }
 
-    /// <summary>The "range" section of --dump: hits, targets down, shots, and where the shooter stands and looks.</summary>
+    private static int TotalShots(ShootingRange range)
+    {
+        int n = 0;
+        foreach (var w in range.weapons)
+        {
+            if (w != null) n += w.shotsFired;
+        }
+        return n;
+    }
+
+    /// <summary>The "range" section of --dump: hits, targets down, shots, the weapon in hand, and where the shooter stands and looks.</summary>
     private static void Report(ShootingRange range, CameraController rig)
     {
         StateReport.Add("range", _ =>
@@ -55,7 +66,8 @@ public static partial class ShootingRangeScene
                 ["hits"] = range.hits,
                 ["targets"] = range.targets.Count,
                 ["down"] = range.TargetsDown(),
-                ["shots"] = s?.weapon?.shotsFired ?? 0,
+                ["shots"] = TotalShots(range),
+                ["weapon"] = (uint)range.currentWeapon < (uint)range.weaponNames.Count ? range.weaponNames[range.currentWeapon] : null,
             };
             if (s != null)
             {

@@ -1,6 +1,7 @@
 using Kestrel.Camera;
 using Kestrel.Weapon;
 using KestrelCity.Content.Audio;
+using KestrelCity.Content.Effects;
 using KestrelCity.Content.Models;
 using KestrelCity.Engine.Animation;
 using KestrelCity.Engine.Audio;
@@ -17,17 +18,30 @@ public static partial class ShootingRangeScene
     /// <summary>Everything but the shooter's own layer.</summary>
     public const int NotShooter = Physics.DefaultRaycastLayers & ~(1 << ShooterLayer);
 
-    /// <summary>The M16 in the right hand: the grip in front of the shoulder, a short kick back and up.</summary>
-    public static WeaponData Rifle() => new()
+    /// <summary>
+    /// One weapon of the range: the gun model, its name on the HUD, seconds between shots, the right hand's place
+    /// in front of the shoulder (metres), the left hand's grip on the gun (none for a one-handed gun), and the
+    /// kick: how far the hand comes back (metres) and the muzzle lifts (units of 90°) at its peak.
+    /// </summary>
+    public readonly record struct GunRow(int Model, string Name, float FireRate, Vector3 Hand, Vector3? Grip, float KickBack, float KickUp, string Sound);
+
+    public static readonly GunRow[] Guns =
+    [
+        new(1, "M16", 0.12f, new Vector3(-0.04f, -0.07f, 0.24f), new Vector3(-0.02f, 0.02f, 0.36f), -0.07f, -0.07f, SoundLibrary.GunshotRifle),
+        new(0, "PISTOL", 0.3f, new Vector3(-0.1f, -0.05f, 0.46f), null, -0.05f, -0.14f, SoundLibrary.GunshotPistol),
+    ];
+
+    /// <summary>The hand pose and recoil curves of a range weapon.</summary>
+    public static WeaponData DataOf(GunRow row) => new()
     {
-        rightHandPosition = new Vector3(-0.04f, -0.07f, 0.24f),
+        rightHandPosition = row.Hand,
         rightHandRotation = Vector3.Zero,
-        recoilY = FloatTrack.Of((0f, 0f), (0.2f, -0.07f), (1f, 0f)),
-        recoilZ = FloatTrack.Of((0f, 0f), (0.2f, -0.07f), (1f, 0f)),
+        recoilY = FloatTrack.Of((0f, 0f), (0.2f, row.KickBack), (1f, 0f)),
+        recoilZ = FloatTrack.Of((0f, 0f), (0.2f, row.KickUp), (1f, 0f)),
     };
 
-    /// <summary>The character with its controller, IK, gun and camera rig; the rig's root is returned beside it.</summary>
-    private static (ShooterController Shooter, CameraController Rig) Shooter(Vector3 at)
+    /// <summary>The character with its controller, IK, guns and camera rig; the rig's root is returned beside it.</summary>
+    private static (ShooterController Shooter, CameraController Rig) Shooter(Vector3 at, ShootingRange range)
     {
         var root = new SceneObject("Shooter") { Tag = "Player", Layer = ShooterLayer };
         root.Transform.Position = at;
@@ -56,30 +70,36 @@ public static partial class ShootingRangeScene
         ik.controller = controller;
         controller.ikBehaviour = ik;
         controller.iKBehaviour = ik;
-        controller.weapon = Gun(ik);
+        var bullet = BulletTemplate();
+        foreach (var row in Guns)
+        {
+            range.weapons.Add(Gun(row, bullet));
+            range.weaponNames.Add(row.Name);
+        }
+        controller.weapon = range.weapons[0];
+        ik.currWeapon = range.weapons[0];
 
         var rig = CameraRig(root.Transform, controller);
         controller.camH = rig.Transform;
         return (controller, rig);
     }
 
-    private static Weapon Gun(ShooterIK ik)
+    private static Weapon Gun(GunRow row, SceneObject bullet)
     {
-        var gun = ModelKit.Gun(null, 1);
+        var gun = ModelKit.Gun(null, row.Model);
         var weapon = gun.AddComponent<Weapon>();
-        weapon.fireRate = 0.12f;
-        weapon.weaponId = 1;
-        weapon.weaponData = Rifle();
+        weapon.fireRate = row.FireRate;
+        weapon.weaponId = row.Model;
+        weapon.weaponData = DataOf(row);
         weapon.firePoint = gun.Transform.Find("Muzzle");
-        weapon.leftHandIK = SceneObject.Create("LeftGrip", gun.Transform, new Vector3(-0.02f, 0.02f, 0.36f), Quat.Euler(0f, 0f, -35f)).Transform;
-        weapon.bullet = BulletTemplate();
+        if (row.Grip is { } grip) weapon.leftHandIK = SceneObject.Create("LeftGrip", gun.Transform, grip, Quat.Euler(0f, 0f, -35f)).Transform;
+        weapon.bullet = bullet;
         var sound = gun.AddComponent<AudioSource>();
         sound.PlayOnAwake = false;
-        sound.Clip = SoundLibrary.Get(SoundLibrary.GunshotRifle);
+        sound.Clip = SoundLibrary.Get(row.Sound);
         sound.Volume = 0.7f;
         weapon.fireSound = sound;
         if (weapon.firePoint != null) weapon.muzzleFlash = MuzzleFlash(weapon.firePoint);
-        ik.currWeapon = weapon;
         return weapon;
     }
 
@@ -108,10 +128,14 @@ public static partial class ShootingRangeScene
         var body = bullet.AddComponent<Rigidbody>();
         body.Mass = 0.05f;
         body.UseGravity = false;
-        bullet.AddComponent<WeaponBullet>().hitMask = NotShooter;
+        var flight = bullet.AddComponent<WeaponBullet>();
+        flight.hitMask = NotShooter;
+        flight.impactEffect = EffectPresets.Template(EffectKind.Sparks);
         var streak = SceneObject.Create("Tracer", bullet.Transform, new Vector3(0f, 0f, -0.6f));
         var r = MeshRenderer.Attach(streak, Primitives.Box(new Vector3(0.018f, 0.018f, 1.2f), Color.FromHex("#ffe9a0")), new Material("tracer") { Unlit = true });
         r.CastShadow = false;
+        streak.SetActive(false);
+        flight.tracer = streak;
         return bullet;
     }
 
@@ -134,8 +158,11 @@ public static partial class ShootingRangeScene
         cam.camTrans = camera.Transform;
         cam.controller = controller;
         (cam.normalX, cam.normalY, cam.normalZ) = (0.4f, 1.8f, -3.4f);
-        (cam.aimX, cam.aimY, cam.aimZ) = (0.7f, 1.75f, -1.9f);
+        (cam.aimX, cam.aimY, cam.aimZ) = (0.85f, 1.7f, -2.1f);
         cam.adaptSpeed = 9f;
+        // Degrees per unit of look input: about 0.3° a mouse pixel and 180°/s on a full stick, as the city's camera turns.
+        (cam.y_rotate_speed_normal, cam.x_rotate_speed_normal) = (3f, 3f);
+        (cam.y_rotate_speed_aiming, cam.x_rotate_speed_aiming) = (2f, 2f);
         cam.collisionMask = NotShooter;
         return cam;
     }

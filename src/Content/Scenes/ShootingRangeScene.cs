@@ -18,7 +18,7 @@ namespace KestrelCity.Content.Scenes;
 
 /// <summary>
 /// "ShootingRange": an outdoor range walled by earth banks, with pop-up targets at 8 to 35 m (two of them
-/// sliding on rails) and the shooter character with an M16, its over-the-shoulder camera and a crosshair.
+/// sliding on rails) and the shooter character with an M16 and a pistol, its over-the-shoulder camera and a crosshair.
 /// </summary>
 public static partial class ShootingRangeScene
 {
@@ -32,7 +32,7 @@ public static partial class ShootingRangeScene
 
     public static readonly TargetRow[] Targets =
     [
-        new(new Vector3(0.5f, 0f, 14f)),
+        new(new Vector3(0.8f, 0f, 14f)),
         new(new Vector3(-4f, 0f, 10f)),
         new(new Vector3(4.5f, 0f, 12f)),
         new(new Vector3(-6.5f, 0f, 21f)),
@@ -52,7 +52,7 @@ public static partial class ShootingRangeScene
         Grounds();
         var range = new SceneObject("Range").AddComponent<ShootingRange>();
         for (int i = 0; i < Targets.Length; i++) range.targets.Add(Target(i, Targets[i]));
-        var (shooter, rig) = Shooter(new Vector3(0f, 0f, -4f));
+        var (shooter, rig) = Shooter(new Vector3(0f, 0f, -4f), range);
         range.shooter = shooter;
         Hud(range);
         Report(range, rig);

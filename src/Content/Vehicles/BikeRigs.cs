@@ -66,7 +66,7 @@ public static class BikeRigs
         seats.sitPoint = SceneObject.Create("SitPoint", set.MainBody!, new Vector3(0f, 0.55f, -0.25f)).Transform;
         seats.driving = false;
         seats.cameraViewSetting = new CameraViewSetting { distance = 5f, height = 1.5f, Angle = 8f };
-        root.AddComponent<Blast>();
+        root.AddComponent<Blast>().DestoryGameObject = Enemies.ExplosiveKit.Wreck(VehicleModel.Motorbike);
         root.SetActive(wasActive);
         return bc;
     }

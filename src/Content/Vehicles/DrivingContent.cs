@@ -14,7 +14,7 @@ namespace KestrelCity.Content.Vehicles;
 public static class DrivingContent
 {
     /// <summary>The car and the motorbike parked at the kerb in front of the player's first spawn.</summary>
-    public static readonly (Vector3 Position, float Yaw) SpawnCar = (new(600f, CityLayout.RoadY, 1165.1f), 90f);
+    public static readonly (Vector3 Position, float Yaw) SpawnCar = (new(610f, CityLayout.RoadY, 1165.1f), 90f);
     public static readonly (Vector3 Position, float Yaw) SpawnBike = (new(590f, CityLayout.RoadY, 1154.9f), 90f);
 
     private static readonly VehicleModel[] Models = [VehicleModel.Sedan, VehicleModel.Hatchback, VehicleModel.Sports, VehicleModel.Pickup, VehicleModel.Sedan];
@@ -23,7 +23,11 @@ public static class DrivingContent
         [Color.FromHex("#c1121f"), Color.FromHex("#1d3557"), Color.FromHex("#e9c46a"), Color.FromHex("#2a9d8f"), Color.FromHex("#f4f1de"), Color.FromHex("#3a3a3a"), Color.FromHex("#6d597a")];
 
     /// <summary>The player gets in with F: the character's way into cars and onto bikes.</summary>
-    public static void Equip(SceneObject player) => player.AddComponent<DriveVehicle>();
+    public static void Equip(SceneObject player)
+    {
+        player.AddComponent<DriveVehicle>();
+        player.AddComponent<VehicleInOutController>();
+    }
 
     /// <summary>Builds the scene's driving pieces; returns the parked vehicles (authored inactive, shown when the intro ends).</summary>
     public static List<SceneObject> Build(CityMap? city, Transform hudCanvas)
@@ -95,10 +99,11 @@ public static class DrivingContent
         var hud = new SceneObject("Speedometer", hudCanvas).AddComponent<VehicleHud>();
         hud.gameUi = gameUi;
         var panel = UiKit.Panel(hudCanvas, "SpeedPanel", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(210f, 96f), Theme.Panel, 12f);
-        hud.speedText = UiKit.Label(panel.Transform, "Speed", "0", new Vector2(0f, 0.5f), new Vector2(86f, -6f), new Vector2(130f, 64f), 52f, Fonts.Bold, TextAlign.MiddleRight);
-        UiKit.Label(panel.Transform, "Unit", "km/h", new Vector2(0f, 1f), new Vector2(112f, -14f), new Vector2(80f, 24f), 16f, color: Theme.TextDim);
-        UiKit.Label(panel.Transform, "GearCaption", "GEAR", new Vector2(1f, 0f), new Vector2(-34f, 16f), new Vector2(60f, 20f), 14f, color: Theme.TextDim);
-        hud.gearText = UiKit.Label(panel.Transform, "Gear", "N", new Vector2(1f, 0.5f), new Vector2(-34f, 8f), new Vector2(50f, 50f), 38f, Fonts.Bold, color: Theme.Cash);
+        // Anchors are also pivots; y runs down the panel.
+        hud.speedText = UiKit.Label(panel.Transform, "Speed", "0", new Vector2(0f, 0.5f), new Vector2(10f, -8f), new Vector2(124f, 60f), 50f, Fonts.Bold, TextAlign.MiddleRight);
+        UiKit.Label(panel.Transform, "Unit", "km/h", new Vector2(0f, 1f), new Vector2(74f, -8f), new Vector2(60f, 20f), 16f, align: TextAlign.MiddleRight, color: Theme.TextDim);
+        UiKit.Label(panel.Transform, "GearCaption", "GEAR", new Vector2(1f, 0f), new Vector2(-12f, 10f), new Vector2(56f, 18f), 14f, color: Theme.TextDim);
+        hud.gearText = UiKit.Label(panel.Transform, "Gear", "N", new Vector2(1f, 1f), new Vector2(-12f, -12f), new Vector2(56f, 50f), 40f, Fonts.Bold, color: Theme.Cash);
         hud.panel = panel.GameObject;
         panel.GameObject.SetActive(false);
         hud.hints = UiKit.Label(hudCanvas, "DrivingHints", "W/S drive, brake, reverse   A/D steer   Space handbrake   Shift boost   C camera   H horn   F get out",

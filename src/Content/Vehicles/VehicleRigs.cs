@@ -17,7 +17,10 @@ public static class VehicleRigs
 {
     public const int VehicleLayer = 10, PoliceLayer = 23;
 
-    private static readonly Lazy<SceneObject> WheelEffect = new(MakeWheelEffect);
+    // One per runtime: a template remembers the runtime it was made in.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, SceneObject> WheelEffects = new();
+
+    private static SceneObject WheelEffect => WheelEffects.GetValue(Runtime.Current, static _ => MakeWheelEffect());
 
     /// <summary>A parked, drivable car of the given body style, authored inactive.</summary>
     public static SceneObject ParkedCar(VehicleModel model, Color paint, Vector3 position, float yaw, VehicleStatus status = VehicleStatus.EmptyOff)
@@ -44,7 +47,7 @@ public static class VehicleRigs
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(s.Width, s.Roof - s.Bottom - 0.05f, s.Length);
         box.Center = new Vector3(0f, (s.Roof + s.Bottom) * 0.5f + 0.02f, 0f);
-        GetInTrigger(root, new Vector3(s.Width + 2.6f, 2.2f, s.Length + 1f), new Vector3(0f, 1f, 0f));
+        GetInTrigger(root, new Vector3(s.Width + 4.4f, 2.2f, s.Length + 1f), new Vector3(0f, 1f, 0f));
 
         var ai = root.AddComponent<AIVehicle>();
         ai.vehicleStatus = status;
@@ -70,7 +73,7 @@ public static class VehicleRigs
         set.steerAssistGrip = 1.1f;
         set.LimitBackwardSpeed = 30f;
         set.hitGround = Surfaces();
-        vc.carParticles.brakeParticlePerfab = WheelEffect.Value;
+        vc.carParticles.brakeParticlePerfab = WheelEffect;
         vc.carSounds = Sounds(root);
         vc.carLights = Lights(root, s);
 
@@ -78,17 +81,19 @@ public static class VehicleRigs
         seats.door = Hinge(root, "Door_L", left: true);
         Hinge(root, "Door_R", left: false);
         seats.handleTrigger = SceneObject.Create("HandleTrigger", root.Transform, new Vector3(-s.Width * 0.5f - 0.55f, 0f, s.DoorFront - s.DoorLength - 0.2f), Quat.Euler(0f, 90f, 0f)).Transform;
-        seats.sitPoint = SceneObject.Create("SitPoint", root.Transform, new Vector3(-s.Width * 0.22f, s.Bottom + 0.08f, (s.CabinFront + s.CabinBack) * 0.5f - 0.1f)).Transform;
+        // Where a seated driver's feet rest: low enough that his head stays under the roof (seated, it is 1.3 m up).
+        float feet = MathF.Min(0.02f, s.Roof - 1.38f);
+        seats.sitPoint = SceneObject.Create("SitPoint", root.Transform, new Vector3(-s.Width * 0.22f, feet, (s.CabinFront + s.CabinBack) * 0.5f - 0.1f)).Transform;
         seats.driving = false;
         seats.cameraViewSetting = new CameraViewSetting
         {
             distance = 6.5f + s.Length * 0.3f, height = 1.3f + s.Roof * 0.3f, Angle = 8f,
             cameraViews = [SceneObject.Create("HoodView", root.Transform, new Vector3(0f, s.Belt + 0.45f, s.CabinFront + 0.2f)).Transform],
         };
-        root.AddComponent<Blast>();
         var health = root.AddComponent<TrafficCarHealth>();
         health.destroyVehicle = vc;
         health.container = WreckTemplates.For(model);
+        root.AddComponent<Blast>().DestoryGameObject = health.container.destroyCar;
         root.SetActive(wasActive);
         return vc;
     }

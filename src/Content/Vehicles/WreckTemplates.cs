@@ -8,17 +8,16 @@ namespace KestrelCity.Content.Vehicles;
 /// <summary>The burnt-out wrecks destroyed cars leave: a charred shell on fire, its doors and wheels thrown loose.</summary>
 public static class WreckTemplates
 {
-    private static readonly Dictionary<VehicleModel, TrafficCarContainer> Containers = new();
+    // One set per runtime: a template remembers the runtime it was made in.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, Dictionary<VehicleModel, TrafficCarContainer>> Sets = new();
     private static readonly Color Charred = Color.FromHex("#2b2522");
 
     /// <summary>The wreck asset of a body style (one template each, made once).</summary>
     public static TrafficCarContainer For(VehicleModel model)
     {
-        lock (Containers)
-        {
-            if (!Containers.TryGetValue(model, out var c)) Containers[model] = c = new TrafficCarContainer { destroyCar = Build(model) };
-            return c;
-        }
+        var set = Sets.GetValue(Runtime.Current, static _ => new Dictionary<VehicleModel, TrafficCarContainer>());
+        if (!set.TryGetValue(model, out var c)) set[model] = c = new TrafficCarContainer { destroyCar = Build(model) };
+        return c;
     }
 
     private static SceneObject Build(VehicleModel model)

@@ -133,6 +133,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         proxyScratch.Items.Clear();
         filter.TriggerCandidates.Clear();
         queries.ClearScratch();
+        contacts.Settle();
     }
 
     protected internal override void Shutdown()

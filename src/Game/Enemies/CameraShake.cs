@@ -21,6 +21,8 @@ public class CameraShake : Behaviour
 
     public void ShakeCamera()
     {
+        // A player who turned camera shake off keeps a steady view.
+        if (!PlayOptions.CameraShake) return;
         CamerShakeAnimator?.SetTrigger(ShakeTrigger);
         shakeLeft = duration;
     }

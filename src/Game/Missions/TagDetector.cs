@@ -17,8 +17,9 @@ public class TagDetector : Behaviour
     /// <summary>The zone tags this behaviour acts on, with their case numbers; built on the first entry.</summary>
     private static Dictionary<string, int>? tagTable;
 
-    // Bank entrances waiting out their second before the robbery starts (so a re-entry cannot start a second one).
-    private static readonly HashSet<SceneObject> pendingBankZones = new();
+    // Bank entrances waiting out their second before the robbery starts, so a re-entry (the player stepping out
+    // of the car inside the zone) cannot start a second one. Held weakly: an unloaded city is not kept alive.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SceneObject, object> pendingBankZones = new();
 
     // How many of this object's colliders are inside each trigger: a car with several colliders, or the player's
     // body and wake sphere, enters and leaves a trigger once.
@@ -111,9 +112,11 @@ public class TagDetector : Behaviour
             case "PickHealth": Remove(o); gm?.AddHealth(); break;
             case "CashPick": Remove(o); ui?.AddCivilianKillCashPickup(deadCashAmt); break;
             case "BankInPoint":
-                if (!pendingBankZones.Add(o)) return;
+                if (!pendingBankZones.TryAdd(o, o)) return;
                 GetOut();
-                StartSequence(autoGetOut(zone));
+                // Run by the mission manager: a car's receiver goes when the player gets out, and the step must not go with it.
+                if (gm != null) gm.StartSequence(autoGetOut(zone));
+                else StartSequence(autoGetOut(zone));
                 DestroyMarker(o);
                 break;
             case "BarefcasePick": Consume(o); gm?.PickBarefcase(); break;
@@ -121,7 +124,7 @@ public class TagDetector : Behaviour
             case "DragVanIn": GetOut(); Consume(o); gm?.PoliceVanIn(); break;
             case "DragVanOut": GetOut(); Consume(o); gm?.Level2Complete(); break;
             case "PrisonersIn": GetOut(); Consume(o); gm?.Level9JailBroke(); break;
-            case "JailKeyPick": Consume(o); if (gm != null) GameManager.SetActive(LevelObjective(gm, 7), true); break;
+            case "JailKeyPick": Consume(o); gm?.JailKeyPicked(); break;
             case "JailDoorPoint": Consume(o); gm?.jailDoorPointCamOn(); break;
             case "PickBoss": GetOut(); Consume(o); gm?.Level10PickBoos(); break;
             case "DropBoss": GetOut(); Consume(o); gm?.Level10DropBoos(); break;
@@ -176,7 +179,7 @@ public class TagDetector : Behaviour
         if (ai != null) ai.Enabled = awake;
         var agent = walker.GetComponent<NavMeshAgent>();
         if (agent != null) agent.Enabled = awake;
-        var animator = walker.GetComponent<Animator>();
+        var animator = walker.GetComponentInChildren<Animator>();
         if (animator != null && animator.HasController && animator.HasParameter("walk")) animator.SetBool("walk", awake);
     }
 }

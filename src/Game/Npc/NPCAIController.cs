@@ -73,7 +73,7 @@ public partial class NPCAIController : Behaviour
     private float flashTimer;
 
     // Out of its pool since the last InitEnemy; a second return would count it twice.
-    [RuntimeState] private bool placed;
+    private bool placed;
     private TweenHandle? despawnCall;
     private Action? despawnAction;
 

@@ -40,6 +40,7 @@ public class BulletScript : Behaviour
         {
             int n = Physics.RaycastNonAlloc(lastPosition, path / length, Swept, length, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
             for (int i = 0; i < n; i++) Hit(Swept[i].Collider);
+            Array.Clear(Swept, 0, n);
         }
         lastPosition = now;
     }

@@ -39,6 +39,11 @@ public class MeleeCombat : Behaviour
             lastHit = new ShotHit(HitReceiver.Civilian, meleeAttackDamageAmt, target);
             Thud();
         }
+        else if (target.Layer == ShotDamage.InertLayer && NPCAIController.HitOn(target, meleeAttackDamageAmt, PlayerController.instance?.GameObject))
+        {
+            lastHit = new ShotHit(HitReceiver.Pedestrian, meleeAttackDamageAmt, target);
+            Thud();
+        }
     }
 
     private void Thud()

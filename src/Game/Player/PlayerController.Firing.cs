@@ -47,6 +47,9 @@ public partial class PlayerController
     /// <summary>The surface effects played last, by surface (0 dirt, 1 wood, 2 metal, 3 concrete).</summary>
     public ParticleSystem? LastImpact(int surface) => (uint)surface < 4u ? impacts[surface]?.Last : null;
 
+    /// <summary>The rocket explosion played last.</summary>
+    public ParticleSystem? LastRocketBlast => explosions?.Last;
+
     private void FireHandling()
     {
         if (!enableShooting)
@@ -139,14 +142,15 @@ public partial class PlayerController
         Tracer(point);
         if (!hasHit) return;
         var target = hit.Collider!.GameObject;
-        int surface = ShotDamage.Surface(target.Layer);
+        int surface = ShotDamage.Surface(target);
         if (surface >= 0)
         {
             impacts[surface]?.Play(point);
             return;
         }
+        bool standing = Standing(target);
         lastHit = ShotDamage.Bullet(bulletDamage).Deliver(target);
-        if (lastHit.Landed) ShowHitMarker();
+        if (lastHit.Landed && standing) ShowHitMarker();
     }
 
     private void RaycastBullet1()
@@ -154,8 +158,9 @@ public partial class PlayerController
         bool hasHit = AimRay(out var hit, out var point);
         shotsFired++;
         lastShotPoint = point;
+        bool standing = hasHit && Standing(hit.Collider!.GameObject);
         lastHit = hasHit ? ShotDamage.Bazooka.Deliver(hit.Collider!.GameObject) : default;
-        if (lastHit.Landed) ShowHitMarker();
+        if (lastHit.Landed && standing) ShowHitMarker();
         explosions?.Play(point);
     }
 
@@ -181,6 +186,7 @@ public partial class PlayerController
         if (flash != null)
         {
             flash.SetActive(true);
+            flash.GetComponent<ParticleSystem>()?.Play();
             StartSequence(fleshOff(flash));
         }
         if (myAudio != null && bulletsClip != null) myAudio.PlayOneShot(bulletsClip);
@@ -208,6 +214,15 @@ public partial class PlayerController
         line.lineRender.SetPosition(1, to);
         line.GameObject.SetActive(false);
         line.GameObject.SetActive(true);
+    }
+
+    // The hit marker confirms hits on the living only: a body on the ground takes bullets without one.
+    private static bool Standing(SceneObject target)
+    {
+        if (target.GetComponent<EnemyFireGroundedRobot>() is { } robot) return !robot.dead;
+        if (target.GetComponent<SpookyRunner>() is { } runner) return !runner.dead;
+        if (target.GetComponent<CiviliansAI>() is { } civilian) return !civilian.isDead;
+        return true;
     }
 
     private void ShowHitMarker()

@@ -11,6 +11,8 @@ public partial class PlayerController
     /// <summary>The owned weapon numbers in switching order; the pistol first.</summary>
     [RuntimeState] public List<int> ownedWeapons = new();
 
+    private Kestrel.Packages.CharacterMotor? motor;
+
     /// <summary>Collects the owned weapons again (after a purchase in the city's gun shop, say).</summary>
     public void RefreshOwnedWeapons()
     {
@@ -125,6 +127,7 @@ public partial class PlayerController
         }
         activeWeapon = weaponsList[weaponCounter];
         activeWeapon!.GameObject.SetActive(shootModeStatus);
+        if (weaponLabel != null && (uint)weaponCounter < (uint)weaponNames.Length) weaponLabel.Value = weaponNames[weaponCounter];
         return activeWeapon;
     }
 
@@ -143,7 +146,7 @@ public partial class PlayerController
             var from = activeWeapon.Position;
             if (Vector3.DistanceSquared(aim, from) > 0.25f) activeWeapon.Rotation = Quat.LookRotation(Vector3.Normalize(aim - from));
         }
-        var motor = GetComponent<Kestrel.Packages.CharacterMotor>();
+        motor ??= GetComponent<Kestrel.Packages.CharacterMotor>();
         if (motor != null && playerCam != null) motor.strafeYaw = playerCam.yaw;
     }
 }

@@ -1,5 +1,5 @@
 /// <summary>Who took a hit of the player's weapons.</summary>
-public enum HitReceiver { None, Vehicle, Robot, Runner, Civilian, PoliceCar }
+public enum HitReceiver { None, Vehicle, Robot, Runner, Civilian, PoliceCar, Pedestrian }
 
 /// <summary>One hit as it was delivered: the receiver kind, the damage and the object hit.</summary>
 public readonly record struct ShotHit(HitReceiver Receiver, float Damage, SceneObject? Target)
@@ -9,7 +9,8 @@ public readonly record struct ShotHit(HitReceiver Receiver, float Damage, SceneO
 
 /// <summary>
 /// What one hit of a player's weapon does to each kind of target, found by the physics layer of the object
-/// hit: destructible vehicles (10), robots (16), runners (17), civilians (19) and police cars (23). NaN means
+/// hit: destructible vehicles (10), robots (16), runners (17), the city's walkers (18), civilians (19) and
+/// police cars (23). NaN means
 /// this weapon leaves that kind alone. The receiver is looked up on the hit collider's own object.
 /// </summary>
 public readonly record struct ShotDamage(float Vehicle, float Robot, float Runner, float Civilian, float PoliceCar)
@@ -44,6 +45,9 @@ public readonly record struct ShotDamage(float Vehicle, float Robot, float Runne
             case CivilianLayer when !float.IsNaN(Civilian) && target.GetComponent<CiviliansAI>() is { } civilian:
                 civilian.GetDamage(Civilian);
                 return new(HitReceiver.Civilian, Civilian, target);
+            // The city's pooled walkers and police officers take what a scene walker takes.
+            case InertLayer when !float.IsNaN(Civilian) && NPCAIController.HitOn(target, Civilian, PlayerController.instance?.GameObject):
+                return new(HitReceiver.Pedestrian, Civilian, target);
             case PoliceCarLayer when !float.IsNaN(PoliceCar) && target.GetComponent<Blast2>() is { } police:
                 police.GetDamage(PoliceCar, target);
                 return new(HitReceiver.PoliceCar, PoliceCar, target);
@@ -52,6 +56,15 @@ public readonly record struct ShotDamage(float Vehicle, float Robot, float Runne
         }
     }
 
-    /// <summary>The surface an impact effect is chosen by: 0 dirt, 1 wood, 2 metal, 3 concrete, −1 none.</summary>
-    public static int Surface(int layer) => layer is >= DirtLayer and <= ConcreteLayer ? layer - DirtLayer : -1;
+    /// <summary>
+    /// The impact effect for what a bullet struck: 0 dirt, 1 wood, 2 metal, 3 concrete, −1 none. Layers 12 to 15
+    /// name their surface; the city's plain walls and streets (layer 0) chip like concrete, its "Ground" like dirt,
+    /// so a missed shot always shows where it went.
+    /// </summary>
+    public static int Surface(SceneObject o) => o.Layer switch
+    {
+        >= DirtLayer and <= ConcreteLayer => o.Layer - DirtLayer,
+        0 => o.CompareTag("Ground") ? 0 : 3,
+        _ => -1,
+    };
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-/// <summary>The settings screen: volumes, window and mouse, each stored and applied as it changes.</summary>
+/// <summary>The settings screen: volumes, window, mouse, subtitles and camera, each stored and applied as it changes.</summary>
 public class SettingsScreenHandler : ViewHandler<SettingsScreenRef>
 {
     public SettingsScreenRef? _viewRef;
@@ -17,6 +17,12 @@ public class SettingsScreenHandler : ViewHandler<SettingsScreenRef>
         r.antialiasingButton?.OnClick.AddListener(NextAntialiasing);
         r.sensitivitySlider?.OnValueChanged.AddListener(OnSensitivity);
         r.invertYToggle?.OnValueChanged.AddListener(GameSettings.SetInvertY);
+        r.subtitlesToggle?.OnValueChanged.AddListener(PlayOptions.SetSubtitles);
+        r.subtitleSizeButton?.OnClick.AddListener(NextSubtitleSize);
+        r.subtitleOpacitySlider?.OnValueChanged.AddListener(PlayOptions.SetSubtitleOpacity);
+        r.speakerNamesToggle?.OnValueChanged.AddListener(PlayOptions.SetSpeakerNames);
+        r.cameraShakeToggle?.OnValueChanged.AddListener(PlayOptions.SetCameraShake);
+        r.fieldOfViewSlider?.OnValueChanged.AddListener(OnFieldOfView);
         r.closeButton?.OnClick.AddListener(OnBack);
         isInit = true;
     }
@@ -37,6 +43,11 @@ public class SettingsScreenHandler : ViewHandler<SettingsScreenRef>
         r.fullscreenToggle?.SetIsOnWithoutNotify(GameSettings.Fullscreen);
         r.sensitivitySlider?.SetValueWithoutNotify(GameSettings.MouseSensitivity);
         r.invertYToggle?.SetIsOnWithoutNotify(GameSettings.InvertY);
+        r.subtitlesToggle?.SetIsOnWithoutNotify(PlayOptions.Subtitles);
+        r.subtitleOpacitySlider?.SetValueWithoutNotify(PlayOptions.SubtitleOpacity);
+        r.speakerNamesToggle?.SetIsOnWithoutNotify(PlayOptions.SpeakerNames);
+        r.cameraShakeToggle?.SetIsOnWithoutNotify(PlayOptions.CameraShake);
+        r.fieldOfViewSlider?.SetValueWithoutNotify(PlayOptions.FieldOfView);
         WriteTexts();
     }
 
@@ -47,6 +58,21 @@ public class SettingsScreenHandler : ViewHandler<SettingsScreenRef>
         if (r.frameRateText != null) r.frameRateText.Value = GameSettings.FrameRateText(GameSettings.FrameRateCap);
         if (r.antialiasingText != null) r.antialiasingText.Value = GameSettings.AntialiasingModes[GameSettings.AntialiasingMode] + "  (next start)";
         if (r.sensitivityText != null) r.sensitivityText.Value = GameSettings.MouseSensitivity.ToString("0.00", CultureInfo.InvariantCulture);
+        if (r.subtitleSizeText != null) r.subtitleSizeText.Value = PlayOptions.SubtitleSizeNames[PlayOptions.SubtitleSize];
+        if (r.fieldOfViewText != null) r.fieldOfViewText.Value = PlayOptions.FieldOfView.ToString("0", CultureInfo.InvariantCulture) + "°";
+    }
+
+    public void NextSubtitleSize()
+    {
+        PlayOptions.NextSubtitleSize();
+        WriteTexts();
+        ClickSound();
+    }
+
+    private void OnFieldOfView(float v)
+    {
+        PlayOptions.SetFieldOfView(v);
+        WriteTexts();
     }
 
     public void NextWindowSize()
@@ -99,6 +125,12 @@ public class SettingsScreenHandler : ViewHandler<SettingsScreenRef>
         r.antialiasingButton?.OnClick.RemoveListener(NextAntialiasing);
         r.sensitivitySlider?.OnValueChanged.RemoveListener(OnSensitivity);
         r.invertYToggle?.OnValueChanged.RemoveListener(GameSettings.SetInvertY);
+        r.subtitlesToggle?.OnValueChanged.RemoveListener(PlayOptions.SetSubtitles);
+        r.subtitleSizeButton?.OnClick.RemoveListener(NextSubtitleSize);
+        r.subtitleOpacitySlider?.OnValueChanged.RemoveListener(PlayOptions.SetSubtitleOpacity);
+        r.speakerNamesToggle?.OnValueChanged.RemoveListener(PlayOptions.SetSpeakerNames);
+        r.cameraShakeToggle?.OnValueChanged.RemoveListener(PlayOptions.SetCameraShake);
+        r.fieldOfViewSlider?.OnValueChanged.RemoveListener(OnFieldOfView);
         r.closeButton?.OnClick.RemoveListener(OnBack);
         isInit = false;
     }

@@ -15,5 +15,13 @@ public class SettingsScreenRef : ViewRef
     public Slider? sensitivitySlider;
     public Text? sensitivityText;
     public Toggle? invertYToggle;
+    public Toggle? subtitlesToggle;
+    public Button? subtitleSizeButton;
+    public Text? subtitleSizeText;
+    public Slider? subtitleOpacitySlider;
+    public Toggle? speakerNamesToggle;
+    public Toggle? cameraShakeToggle;
+    public Slider? fieldOfViewSlider;
+    public Text? fieldOfViewText;
     public Button? closeButton;
 }

@@ -108,7 +108,10 @@ public partial class DriveVehicle
         ground = hit.Point;
         for (float h = 0.45f; h < 1.8f; h += 0.6f)
         {
-            if (Physics.OverlapSphereNonAlloc(ground + Vector3.UnitY * h, 0.32f, Blockers, mask, QueryTriggerInteraction.Ignore) > 0) return false;
+            int n = Physics.OverlapSphereNonAlloc(ground + Vector3.UnitY * h, 0.32f, Blockers, mask, QueryTriggerInteraction.Ignore);
+            // The shared buffer must not keep a scene's colliders alive after it is unloaded.
+            Array.Clear(Blockers);
+            if (n > 0) return false;
         }
         return true;
     }

@@ -118,6 +118,8 @@ public partial class DriveVehicle : Behaviour
             return;
         }
         if (!other.GameObject.CompareTag("Vehicle") || gettingOnCar || gettingOnBike) return;
+        // The character itself must stand at the door, not just some trigger it carries (a wide sensing sphere).
+        if (other.Bounds.SqrDistance(Transform.Position + Vector3.UnitY) > 0.25f) return;
         if (characterComponents.characterMotor is { isPerformingCustomAction: true }) return;
         if (gc != null) GameManager.SetActive(gc.getInVehicle, true);
         if (!ConsumeRequest(exit: false)) return;

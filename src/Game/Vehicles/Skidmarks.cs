@@ -64,10 +64,7 @@ public class Skidmarks : Behaviour
         if (Transform.Position != Vector3.Zero) Transform.Position = Vector3.Zero;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => ReleaseInstance(ref instance);
 
     /// <summary>Gives a wheel its mark layer when the scene has marks (vehicles call it for the wheels they make).</summary>
     public static void Attach(WheelCollider wheel)
@@ -112,6 +109,12 @@ public class Skidmarks : Behaviour
 
     protected override void LateUpdate()
     {
+        if (!skidmake)
+        {
+            // Wheels already in the scene get their marks once; vehicles made later add their own as they set up.
+            foreach (var wheel in FindObjectsOfType<WheelCollider>()) Attach(wheel);
+            skidmake = true;
+        }
         if (!updated) return;
         updated = false;
         int segments = 0;

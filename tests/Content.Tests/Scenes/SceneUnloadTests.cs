@@ -40,15 +40,16 @@ public sealed class SceneUnloadTests : IDisposable
 
     [Theory]
     [InlineData("GamePlay")]
+    [InlineData("GamePlay", 0.2f)]
     [InlineData(MenuScenes.Menu)]
     [InlineData(MenuScenes.MainSelection)]
     [InlineData(MenuScenes.GunSelection)]
     [InlineData(MenuScenes.LevelSelection)]
     [InlineData(MenuScenes.Framework)]
-    public void A_scene_left_for_another_is_freed_and_leaves_no_handler_on_the_hub(string scene)
+    public void A_scene_left_for_another_is_freed_and_leaves_no_handler_on_the_hub(string scene, float seconds = 2f)
     {
         var before = HubCounts();
-        var watch = Play(scene, seconds: 2f);
+        var watch = Play(scene, seconds);
         rt.Scenes.Load("Empty");
         rt.Run(2, Dt);
 
@@ -62,7 +63,7 @@ public sealed class SceneUnloadTests : IDisposable
         var before = HubCounts();
         var watch = Play("GamePlay", seconds: 1f);
         var heaps = new List<long>();
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 10; i++)
         {
             StartMission(level: i);
             Restart();

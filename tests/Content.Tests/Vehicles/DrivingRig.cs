@@ -28,6 +28,9 @@ internal sealed class DrivingRig : IDisposable
         input.Device = Keys;
         DefaultBindings.Apply(input.Map);
         GameControl.manager = null;
+        EventManager.ClearAllHandlers();
+        // As in the city: the player's walker-waking sphere meets walkers only.
+        for (int layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(PlayerController.WakeLayer, layer, layer != 19);
         var ground = new SceneObject("Street") { Tag = groundTag };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(groundSize, 1f, groundSize);
@@ -90,6 +93,7 @@ internal sealed class DrivingRig : IDisposable
     public void Dispose()
     {
         GameControl.manager = null;
+        EventManager.ClearAllHandlers();
         Runtime.Dispose();
     }
 }

@@ -139,6 +139,17 @@ internal sealed class ContactTracker
         pendingExits.Clear();
     }
 
+    /// <summary>
+    /// After a scene unload: tells live partners of the ended pairs at once and lets the ended pairs go, even
+    /// when no physics step follows (the game can be frozen), so they keep no destroyed collider alive.
+    /// </summary>
+    public void Settle()
+    {
+        if (dispatching) return;
+        DrainExits();
+        Compact();
+    }
+
     private void Compact()
     {
         if (dispatching) return;

@@ -4,12 +4,15 @@ namespace Kestrel.Packages;
 
 /// <summary>
 /// Feeds the character's animator from its motor: "vertical" 0 standing, 0.5 walking, 1 running, and
-/// "isGrounded".
+/// "isGrounded". While the motor strafes (aiming), "aiming" is set and "horizontal"/"vertical" give the
+/// walk relative to the facing (−1…1), for the stepping-sideways blend.
 /// </summary>
 public class CharacterAnimatorDriver : Behaviour
 {
     public string speedParameter = "vertical";
     public string groundedParameter = "isGrounded";
+    public string aimingParameter = "aiming";
+    public string sidewaysParameter = "horizontal";
     public float dampTime = 0.1f;
 
     private CharacterMotor? motor;
@@ -24,6 +27,18 @@ public class CharacterAnimatorDriver : Behaviour
     protected override void Update()
     {
         if (motor == null || animator == null || !animator.HasController) return;
+        bool aim = motor.strafe && animator.HasParameter(aimingParameter);
+        if (aim) animator.SetBool(aimingParameter, true);
+        else if (animator.HasParameter(aimingParameter) && animator.GetBool(aimingParameter)) animator.SetBool(aimingParameter, false);
+        if (aim)
+        {
+            // The wanted walk in the character's own frame: forward is +vertical, right is +horizontal.
+            var local = Vector3.Transform(motor.MoveInput, Quaternion.Inverse(Transform.Rotation));
+            animator.SetFloat(sidewaysParameter, local.X, dampTime, Time.DeltaTime);
+            animator.SetFloat(speedParameter, local.Z, dampTime, Time.DeltaTime);
+            animator.SetBool(groundedParameter, motor.isGrounded);
+            return;
+        }
         float speed = motor.CurrentSpeed;
         float blend = speed <= motor.walkSpeed
             ? 0.5f * speed / MathF.Max(motor.walkSpeed, 0.01f)

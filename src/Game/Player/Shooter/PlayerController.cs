@@ -94,7 +94,7 @@ public class PlayerController : Behaviour
     {
         UpdateAnimator();
         isAiming = Input.GetButton("Fire1");
-        if (!isAiming && aimOnlyButton.Length > 0) isAiming = Input.GetButton(aimOnlyButton);
+        if (!isAiming && !string.IsNullOrEmpty(aimOnlyButton)) isAiming = Input.GetButton(aimOnlyButton);
         if (isAiming && Input.GetButton("Fire1")) TryShoot();
         if (Input.GetButtonDown("Jump") && JumpConditions()) Jump();
         if (debugAim) isAiming = true;

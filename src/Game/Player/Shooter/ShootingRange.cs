@@ -1,5 +1,6 @@
 using KestrelCity.Engine.UI;
 using ShooterController = Kestrel.Controller.PlayerController;
+using ShooterWeapon = Kestrel.Weapon.Weapon;
 
 /// <summary>
 /// The shooting range's round: counts the targets knocked down, shows the crosshair while the shooter aims
@@ -15,6 +16,13 @@ public class ShootingRange : Behaviour
     public CanvasGroup? hitMarker;
     public Text? scoreText;
 
+    /// <summary>The weapons on the range, the shooter's first; only the one in hand is shown.</summary>
+    public List<ShooterWeapon> weapons = new();
+    public List<string> weaponNames = new();
+    public Text? weaponText;
+
+    [RuntimeState] public int currentWeapon;
+
     /// <summary>Targets knocked down since the range opened.</summary>
     [RuntimeState] public int hits;
 
@@ -27,7 +35,12 @@ public class ShootingRange : Behaviour
             if (t != null) t.KnockedDown += OnKnockedDown;
         }
         Cursor.Locked = true;
+        for (int i = 0; i < weapons.Count; i++)
+        {
+            if (weapons[i] != null) weapons[i].GameObject.SetActive(i == currentWeapon);
+        }
         ShowScore();
+        ShowWeapon();
         if (hitMarker != null) hitMarker.Alpha = 0f;
     }
 
@@ -52,7 +65,32 @@ public class ShootingRange : Behaviour
             markerTime = MathF.Max(0f, markerTime - Time.DeltaTime);
             hitMarker.Alpha = markerTime / 0.25f;
         }
+        SwitchInput();
         if (Input.GetKeyDown(Key.Escape)) GameObject.Runtime.Scenes.Load(MenuScene);
+    }
+
+    /// <summary>Puts weapon <paramref name="index"/> in the shooter's hands; a number out of range is ignored.</summary>
+    public void SelectWeapon(int index)
+    {
+        if (shooter == null || index == currentWeapon || (uint)index >= (uint)weapons.Count || weapons[index] == null) return;
+        if ((uint)currentWeapon < (uint)weapons.Count && weapons[currentWeapon] != null) weapons[currentWeapon].GameObject.SetActive(false);
+        currentWeapon = index;
+        weapons[index].GameObject.SetActive(true);
+        shooter.EquipWeapon(weapons[index]);
+        ShowWeapon();
+    }
+
+    private void SwitchInput()
+    {
+        int n = weapons.Count;
+        if (n < 2) return;
+        for (int i = 0; i < n && i < 9; i++)
+        {
+            if (Input.GetKeyDown(Key.Digit1 + i)) SelectWeapon(i);
+        }
+        float wheel = Input.MouseScroll;
+        if (Input.GetButtonDown("SwitchWeapon") || wheel < 0f) SelectWeapon((currentWeapon + 1) % n);
+        else if (wheel > 0f) SelectWeapon((currentWeapon + n - 1) % n);
     }
 
     /// <summary>Targets lying flat right now.</summary>
@@ -71,6 +109,11 @@ public class ShootingRange : Behaviour
         hits++;
         markerTime = 0.25f;
         ShowScore();
+    }
+
+    private void ShowWeapon()
+    {
+        if (weaponText != null && (uint)currentWeapon < (uint)weaponNames.Count) weaponText.Value = weaponNames[currentWeapon];
     }
 
     private void ShowScore()

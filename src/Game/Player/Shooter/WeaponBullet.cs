@@ -16,6 +16,12 @@ public class WeaponBullet : Behaviour
     /// <summary>Seconds of flight before an unspent bullet is removed.</summary>
     public float lifetime = 2f;
 
+    /// <summary>The glowing streak drawn along the flight; kept hidden until it is lined up with it.</summary>
+    public SceneObject? tracer;
+
+    /// <summary>Copied where the bullet strikes, facing out of the surface (a one-shot effect that removes itself); optional.</summary>
+    public SceneObject? impactEffect;
+
     [RuntimeState] public float age;
 
     private Rigidbody? body;
@@ -32,8 +38,12 @@ public class WeaponBullet : Behaviour
         if (spent || body == null) return;
         float dt = Time.FixedDeltaTime;
         var v = body.Velocity;
-        // The tracer is drawn along the body's depth axis: line it up with the flight once it has a speed.
-        if (age == 0f && v.LengthSquared() > 1e-6f) Transform.Rotation = Quat.LookRotation(v);
+        // The bullet leaves unturned: line the streak up with the flight before it is first shown.
+        if (age == 0f && v.LengthSquared() > 1e-6f)
+        {
+            Transform.Rotation = Quat.LookRotation(v);
+            if (tracer != null) tracer.SetActive(true);
+        }
         age += dt;
         float reach = v.Length() * dt;
         if (reach > 1e-5f && Physics.Raycast(Transform.Position, v / (reach / dt), out var hit, reach, hitMask, QueryTriggerInteraction.Ignore))
@@ -53,6 +63,8 @@ public class WeaponBullet : Behaviour
         spent = true;
         if (body != null) body.Velocity = Vector3.Zero;
         Transform.Position = hit.Point;
+        if (impactEffect != null)
+            Instantiate(impactEffect, hit.Point + hit.Normal * 0.02f, Quat.LookRotation(hit.Normal.LengthSquared() > 0.5f ? hit.Normal : -Transform.Forward));
         var struck = hit.GameObject;
         if (struck != null) Deliver(struck, hit);
         var owner = hit.Rigidbody != null ? hit.Rigidbody.GameObject : null;
