@@ -112,6 +112,7 @@ public static class VehicleRigs
         box.Size = new Vector3(s.Width, s.Roof - s.Bottom, s.Length);
         box.Center = new Vector3(0f, (s.Roof + s.Bottom) * 0.5f, 0f);
         root.AddComponent<Blast2>();
+        Traffic.TrafficBuilder.Pursuit(root);
         root.SetActive(wasActive);
     }
 
