@@ -16,6 +16,10 @@ internal sealed class InstanceBatcher
 
     private const int MaxGroups = 4096;
 
+    // A set not drawn for this many queues is dropped: it names its mesh, and the meshes of an unloaded
+    // scene must not stay alive here.
+    private const int IdleQueuesBeforeDrop = 600;
+
     private readonly record struct Look(Color Color, Texture2D? Texture, Vector2 Offset, Vector2 Scale, Color Emissive, bool Unlit)
     {
         public static Look Of(EngineMaterial m) => new(m.Color, m.MainTexture, m.TextureOffset, m.TextureScale, m.EmissiveColor, m.Unlit);
@@ -33,20 +37,29 @@ internal sealed class InstanceBatcher
 
     private readonly Dictionary<(EngineMesh, int, Look), Group> groups = new();
     private readonly List<Group> active = new();
+    private readonly List<(EngineMesh, int, Look)> idle = new();
     private Group?[] itemGroup = new Group?[256];
     private int frame;
 
     /// <summary>The sets of this queue drawn instanced (after <see cref="Prepare"/>).</summary>
     public IReadOnlyList<Group> Active => active;
 
+    /// <summary>Sets kept for reuse (for tests).</summary>
+    internal int GroupCount => groups.Count;
+
     /// <summary>Groups the queue's items; false when nothing is worth instancing.</summary>
     public bool Prepare(ReadOnlySpan<DrawItem> items)
     {
         frame++;
         active.Clear();
+        if (groups.Count > MaxGroups)
+        {
+            groups.Clear();
+            Array.Clear(itemGroup);
+        }
+        else if (frame % 120 == 0) DropIdle();
         if (items.Length < MinCopies) return false;
         if (itemGroup.Length < items.Length) itemGroup = new Group?[Math.Max(items.Length, itemGroup.Length * 2)];
-        if (groups.Count > MaxGroups) groups.Clear();
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
@@ -72,6 +85,17 @@ internal sealed class InstanceBatcher
         for (int i = active.Count - 1; i >= 0; i--)
             if (active[i].Count < MinCopies) active.RemoveAt(i);
         return active.Count > 0;
+    }
+
+    private void DropIdle()
+    {
+        foreach (var (key, g) in groups)
+            if (frame - g.Frame > IdleQueuesBeforeDrop) idle.Add(key);
+        if (idle.Count == 0) return;
+        foreach (var key in idle) groups.Remove(key);
+        idle.Clear();
+        // The last batched queue's sets are named here too.
+        Array.Clear(itemGroup);
     }
 
     /// <summary>Whether item <paramref name="index"/> of the prepared queue is drawn by its set.</summary>

@@ -35,6 +35,7 @@ internal sealed class AirRig : IDisposable
         map.Button("SteerLeft").Keys(Key.A);
         map.Button("FireMissile").MouseButtons(0);
         map.Button("FlyControlMode").Keys(Key.J);
+        map.Button("EnterVehicle").Keys(Key.F);
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(2000f, 1f, 2000f);
@@ -44,7 +45,9 @@ internal sealed class AirRig : IDisposable
         F.Cameras.flySmoothFollow = cam.AddComponent<FlyCameraSmoothFollow>();
         F.Cameras.flySmoothFollow.Enabled = false;
         F.Manager.btnHeli = Panel("HeliButton");
-        F.Manager.heliShootingBtn = Panel("HeliShoot");
+        var controls = new SceneObject("DrivingControls").AddComponent<GameControl>();
+        controls.Enabled = false;
+        controls.heliShootingBtn = Panel("HeliShoot");
         F.Manager.gameUiController = new SceneObject("GameUI").AddComponent<GameUI>();
         F.Manager.gameUiController.onFootPanel = Panel("OnFoot");
         F.Manager.gameUiController.helicopterPanel = Panel("HeliPanel");

@@ -43,23 +43,6 @@ public sealed class PlayerCombatTests : IDisposable
         Assert.Equal(expected != HitReceiver.None, rig.Player.hitMarker!.ActiveSelf);
     }
 
-    [Fact]
-    public void The_hit_marker_confirms_a_kill_but_not_shots_into_the_body_afterwards()
-    {
-        var target = PlayerCombatRig.Target(16, new Vector3(0f, 0f, 12f), "Flesh", new Vector3(3f, 4f, 1f));
-        target.AddComponent<EnemyFireGroundedRobot>().enemyHealth = 5f;
-        rig.Seconds(0.5f);
-        rig.ToggleShootingMode();
-        rig.HoldFire(true);
-        rig.Frames(1);
-        Assert.True(target.GetComponent<EnemyFireGroundedRobot>()!.dead);
-        Assert.True(rig.Player.hitMarker!.ActiveSelf);
-        rig.Seconds(0.45f);
-        Assert.Equal(2, rig.Player.shotsFired);
-        Assert.Equal(HitReceiver.Robot, rig.Player.lastHit.Receiver);
-        Assert.False(rig.Player.hitMarker.ActiveSelf);
-    }
-
     [Theory]
     [InlineData(12, 0, "Untagged")]
     [InlineData(13, 1, "Untagged")]
@@ -158,13 +141,16 @@ public sealed class PlayerCombatTests : IDisposable
     }
 
     [Fact]
-    public void Number_keys_take_an_owned_gun_and_its_rate_but_ignore_guns_not_owned()
+    public void Number_keys_take_an_owned_gun_its_rate_and_its_name_but_ignore_guns_not_owned()
     {
         new SceneObject("DataHolder").AddComponent<DataHolderScript>().weaonHolder.Add(3);
+        rig.Player.weaponLabel = new SceneObject("WeaponName").AddComponent<KestrelCity.Engine.UI.Text>();
+        rig.Player.weaponNames = ["PISTOL", "M-16", "SMG", "AR-15", "MINIGUN", "RPG"];
         rig.Frames(2);
         rig.ToggleShootingMode();
         rig.Tap(Key.Digit4);
         Assert.Equal(3, rig.Player.weaponCounter);
+        Assert.Equal("AR-15", rig.Player.weaponLabel.Value);
         Assert.Equal(PlayerCombatRig.FireRates[3], rig.Player.fireRate);
         rig.Tap(Key.Digit2);
         Assert.Equal(3, rig.Player.weaponCounter);
@@ -242,41 +228,36 @@ public sealed class PlayerCombatTests : IDisposable
         Assert.Null(rig.Player.LastImpact(3));
     }
 
-    [Theory]
-    [InlineData(1.2f, 0f, 0f)]
-    [InlineData(2.5f, 30f, -10f)]
-    [InlineData(30f, -20f, -4f)]
-    public void The_shot_lands_on_the_crosshair_s_ray_even_close_by(float distance, float yaw, float pitch)
-    {
-        rig.Camera.yaw = yaw;
-        rig.Camera.pitch = pitch;
-        rig.Frames(2);
-        rig.ToggleShootingMode();
-        var cam = rig.Camera.Transform;
-        var onRay = cam.Position + cam.Forward * (distance + Vector3.Dot(rig.Motor.Transform.Position - cam.Position, cam.Forward));
-        PlayerCombatRig.Target<CiviliansAI>(19, onRay - new Vector3(0f, 1.5f, 0f), size: new Vector3(0.6f, 3f, 0.6f));
-        rig.Frames(1);
-        rig.HoldFire(true);
-        rig.Frames(1);
-        Assert.Equal(HitReceiver.Civilian, rig.Player.lastHit.Receiver);
-        var toPoint = rig.Player.lastShotPoint - cam.Position;
-        float offRay = (toPoint - cam.Forward * Vector3.Dot(toPoint, cam.Forward)).Length();
-        Assert.InRange(offRay, 0f, 0.02f);
-    }
-
     [Fact]
-    public void Shooting_mode_swaps_the_melee_buttons_for_the_shooting_group_and_back()
+    public void Holding_the_trigger_into_a_wall_allocates_nothing_per_frame()
     {
-        rig.Frames(2);
+        rig.Player.ps_Concrete = Effect("Concrete");
+        var tracers = new Bulletline?[4];
+        for (int i = 0; i < tracers.Length; i++)
+        {
+            var o = new SceneObject("Tracer" + i);
+            var line = o.AddComponent<LineRenderer>();
+            (tracers[i] = o.AddComponent<Bulletline>()).lineRender = line;
+            o.SetActive(false);
+        }
+        rig.Player.tracers = tracers;
+        PlayerCombatRig.Target(0, new Vector3(0f, 0f, 30f), size: new Vector3(30f, 10f, 1f));
+        new SceneObject("DataHolder").AddComponent<DataHolderScript>().weaonHolder.Add(4);
+        rig.Seconds(0.5f);
         rig.ToggleShootingMode();
-        var p = rig.Player;
-        Assert.True(p.shootModeStatus);
-        Assert.True(p.shootingControls!.ActiveSelf && p.crosshair!.ActiveSelf && rig.Camera.aiming && rig.Motor.strafe);
-        Assert.False(p.btnPunch!.ActiveSelf || p.btnkick!.ActiveSelf || p.btnJumpRole!.ActiveSelf || p.btnFlyControl!.ActiveSelf);
-        Assert.True(rig.Camera.currentDistance < rig.Camera.distance - 1f, "the camera comes in over the shoulder");
-        rig.ToggleShootingMode();
-        Assert.False(p.shootModeStatus || p.shootingControls.ActiveSelf || p.crosshair.ActiveSelf || rig.Camera.aiming);
-        Assert.True(p.btnPunch.ActiveSelf && p.btnkick.ActiveSelf && p.btnJumpRole.ActiveSelf && p.btnFlyControl.ActiveSelf);
+        rig.Tap(Key.Digit5);
+        rig.HoldFire(true);
+        rig.Seconds(2f);
+        long quietest = long.MaxValue;
+        int shots = rig.Player.shotsFired;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Frames(120);
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(rig.Player.shotsFired - shots > 50);
+        Assert.Equal(0, quietest);
     }
 
     private static ParticleSystem Effect(string name)

@@ -81,6 +81,25 @@ public sealed class PlayerMeleeTests : IDisposable
     }
 
     [Fact]
+    public void In_flight_melee_keys_rest_and_shooting_swaps_the_fly_buttons_out_and_back_not_the_melee_ones()
+    {
+        var p = rig.Player;
+        p.jetPack = new SceneObject("Jetpack", p.Transform);
+        rig.Frames(2);
+        p.showFlyingControl();
+        Assert.True(p.isManFLy && p.btnFlyup!.ActiveSelf && p.btnFlyDown!.ActiveSelf);
+        Assert.False(p.btnPunch!.ActiveSelf);
+        rig.Tap(Key.V);
+        rig.Tap(Key.LeftControl);
+        Assert.False(p.punchCollider!.ActiveSelf || p.actionInProcess, "melee keys do nothing in flight");
+        rig.ToggleShootingMode();
+        Assert.False(p.isManFLy || p.btnFlyup.ActiveSelf || p.btnFlyDown.ActiveSelf);
+        rig.ToggleShootingMode();
+        Assert.True(p.isManFLy && p.btnFlyup.ActiveSelf && p.btnFlyDown.ActiveSelf);
+        Assert.False(p.btnPunch.ActiveSelf || p.btnkick!.ActiveSelf || p.shootingControls!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_projectile_flies_through_two_walkers_hurting_both_and_skips_trigger_volumes()
     {
         PlayerCombatRig.Target<CiviliansAI>(19, new Vector3(20f, 0f, 10f));

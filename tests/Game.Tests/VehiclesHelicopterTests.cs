@@ -38,7 +38,7 @@ public sealed class VehiclesHelicopterTests
         Assert.True(heli.GetComponent<KestrelCity.Engine.Audio.AudioSource>()!.Enabled);
         Assert.True(controller.GetComponent<HeliCopterRotator>()!.Enabled);
         Assert.True(rig.Manager.gameUiController!.helicopterPanel!.ActiveSelf);
-        Assert.True(rig.Manager.heliShootingBtn!.ActiveSelf);
+        Assert.True(GameControl.manager!.heliShootingBtn!.ActiveSelf);
         Assert.True(rig.F.Cameras.helicopterCamera!.Enabled);
         Assert.False(rig.F.Cameras.tps_Camera!.Enabled);
         Assert.Same(heli.Transform.GetChild(0), rig.F.Cameras.helicopterCamera.target);
@@ -202,7 +202,7 @@ public sealed class VehiclesHelicopterTests
         Assert.True(rig.F.Cameras.tps_Camera!.Enabled);
         Assert.False(rig.F.Cameras.helicopterCamera!.Enabled);
         Assert.True(rig.Manager.gameUiController!.onFootPanel!.ActiveSelf);
-        Assert.False(rig.Manager.heliShootingBtn!.ActiveSelf);
+        Assert.False(GameControl.manager!.heliShootingBtn!.ActiveSelf);
         rig.Seconds(1.7f);
         Assert.False(rig.Manager.fadeOutScreen.ActiveSelf);
     }

@@ -51,7 +51,7 @@ public sealed class AirScreenshotTour
         tps.Enabled = true;
 
         // The jetpack: picked up in the park, then flown up over the streets.
-        player.Transform.Position = city.Places[CityPlaces.JetPack1];
+        player.Transform.Position = gm.jetPack1!.Transform.Position;
         rt.RunFor(0.5f, Dt);
         VirtualInput.PressButton("FlyControlMode");
         rt.RunFor(0.3f, Dt);
@@ -73,10 +73,19 @@ public sealed class AirScreenshotTour
         rt.RunFor(0.3f, Dt);
         tank.GetIn();
         rt.RunFor(1f, Dt);
+        // The mouse swings the turret round to the barracks wall.
+        VirtualInput.SetAxis("Mouse X", 3f);
+        rt.RunFor(0.33f, Dt);
+        VirtualInput.SetAxis("Mouse X", 0f);
+        rt.RunFor(1.2f, Dt);
         VirtualInput.SetButtonHeld("FireMissile", true);
-        rt.RunFor(0.12f, Dt);
+        rt.Run(3, Dt);
         VirtualInput.SetButtonHeld("FireMissile", false);
         Shot("tank-firing");
+        var shell = tank.tank!.spawnedMissile!;
+        for (int i = 0; i < 300 && !shell.IsDestroyed; i++) rt.Run(1, Dt);
+        rt.RunFor(0.15f, Dt);
+        Shot("tank-shell-blast");
         rt.RunFor(2f, Dt);
         tank.GetOut();
         rt.RunFor(0.5f, Dt);
@@ -110,6 +119,27 @@ public sealed class AirScreenshotTour
         Assert.Equal(1, weapons.rocketHits);
         rt.RunFor(0.3f, Dt);
         Shot("heli-rocket-hit");
+        EventManager.ClearAllHandlers();
+    }
+}
+
+/// <summary>The benchmark's view from the helicopter high over the city.</summary>
+[Collection("Playthrough")]
+public sealed class AirBenchView
+{
+    [ShotsFact]
+    public void HelicopterHigh()
+    {
+        var dir = Environment.GetEnvironmentVariable(ShotsFactAttribute.Folder)!;
+        Directory.CreateDirectory(dir);
+        EventManager.ClearAllHandlers();
+        MiniMap.ClearMarkers();
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1, Headless = false, DataDirectory = Path.Combine(Path.GetTempPath(), "kestrel-shots", Guid.NewGuid().ToString("N")) });
+        rt.TargetFrameRate = 0;
+        KestrelCity.Content.Missions.GamePlayBench.Prepare(rt);
+        KestrelCity.Content.Missions.AirBench.Prepare(rt);
+        Assert.NotNull(GameManager.instance!.flownHeli);
+        Assert.True(new WindowHost(rt, new WindowHostOptions { MaxFrames = 2, ScreenshotPath = Path.Combine(dir, "heli-bench-view.png"), FixedDeltaTime = 1f / 60f }).Run());
         EventManager.ClearAllHandlers();
     }
 }

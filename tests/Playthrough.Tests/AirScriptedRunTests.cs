@@ -4,7 +4,7 @@ namespace KestrelCity.Playthrough.Tests;
 
 /// <summary>
 /// Flying by keys alone, through the game's executable: the helicopter from the harbour pad across the
-/// city to the camp's landing zone, and the jetpack from the park onto a roof. Every step after the start
+/// city to the camp's landing zone, and the jetpack from Kestrel Square onto a roof. Every step after the start
 /// is a key in the script; the checks read the dump.
 /// </summary>
 public sealed class AirScriptedRunTests
@@ -75,39 +75,40 @@ public sealed class AirScriptedRunTests
     }
 
     [Fact]
-    public void Keys_pick_up_the_jetpack_in_the_park_fly_over_the_street_and_land_on_a_roof_and_it_stays_picked_up()
+    public void Keys_pick_up_the_jetpack_on_the_square_fly_over_the_street_and_land_on_a_roof_and_it_stays_picked_up()
     {
         var data = AppProcess.TempFolder();
         const string flight = """
-            # south to the road, east along it, north up the next road, west into the park's jetpack
-            40.0 press S
-            43.0 release S
-            43.0 press D
-            112.0 release D
-            112.0 press W
-            132.4 release W
-            132.4 press A
-            139.6 release A
-            139.6 release LeftShift
+            # a few steps east and north to the square's jetpack
+            40.0 press D
+            42.75 release D
+            42.75 press W
+            44.1 release W
+            44.1 release LeftShift
             # fly: up to the ceiling, north over the road, then sink onto the roof beyond it
-            140.0 tap J
-            141.0 press Space
-            144.0 release Space
-            145.0 press W
-            152.0 release W
-            152.5 press LeftControl
-            160.0 release LeftControl
+            46.0 tap J
+            47.0 press Space
+            50.0 release Space
+            51.0 press W
+            63.2 release W
+            63.7 press LeftControl
+            71.0 release LeftControl
             """;
-        var dump = Play(data, ToTheSquareExit + "\n" + flight, 3240);
+        var inFlight = Play(data, ToTheSquareExit + "\n" + flight, 1200);
+        Assert.Equal("jetpack", (string?)inFlight["vehicle"]!["kind"]);
+        Assert.True((bool)inFlight["vehicle"]!["flying"]!);
+        Assert.InRange(Vec(inFlight["player"]!["position"])[1], 75.0, 80.5);
+
+        var dump = Play(AppProcess.TempFolder(), ToTheSquareExit + "\n" + flight, 1500);
         Assert.Equal(1, (int?)dump["settings"]!["JetPackPick1"]);
         var vehicle = dump["vehicle"]!;
         Assert.False((bool)vehicle["flying"]!);
         var at = Vec(dump["player"]!["position"]);
         Assert.True(at[1] > 28.85 + 8.0, $"the player should stand on a roof: {dump["player"]!.ToJsonString()}");
-        Assert.True(at[2] > 1347.0, "the roof lies north of the road beyond the park");
+        Assert.True(at[2] > 1257.0, "the roof lies north of the road beyond the square");
         Assert.InRange((double)vehicle["altitude"]!, -0.1, 0.3);
 
-        // The next run: the intro skipped, the jetpack button is there from the start.
+        // The next run on the same data: the intro skipped, the jetpack button is there from the start.
         var again = Play(data, "1.0 tap Enter\n", 100);
         Assert.Equal(1, (int?)again["settings"]!["JetPackPick1"]);
         Assert.Contains("jetpack", again["vehicle"]!["prompts"]!.AsArray().Select(static p => (string?)p));

@@ -29,6 +29,7 @@ internal static class BenchReport
         Section(WindowBench.Robots());
         Section(Content.Vehicles.DrivingBench.RunCars());
         Section(WindowBench.Driving());
+        Section(WindowBench.Helicopter());
         return 0;
     }
 

@@ -29,11 +29,19 @@ internal static class WindowBench
 
     /// <summary>The gameplay scene with 12 robots fighting the player around him.</summary>
     public static IEnumerable<(string, double, string)> Robots()
-        => Measure("GamePlay, 12 robots fighting, window", KestrelCity.Content.Enemies.EnemyBench.Prepare, static _ => { }, details: false);
+        => Measure("GamePlay, 12 robots fighting, window", KestrelCity.Content.Enemies.EnemyBench.Prepare, static _ => { }, details: true);
 
     /// <summary>The player's car flat out down the city's longest straight.</summary>
     public static IEnumerable<(string, double, string)> Driving()
         => Measure("GamePlay, driving at speed across the city, window", KestrelCity.Content.Vehicles.DrivingBench.Prepare, static _ => { }, details: true);
+
+    /// <summary>The helicopter high over the city, with the most of it in view.</summary>
+    public static IEnumerable<(string, double, string)> Helicopter()
+        => Measure("GamePlay, helicopter over the city, window", static rt =>
+        {
+            GamePlayBench.Prepare(rt);
+            AirBench.Prepare(rt);
+        }, AirBench.Steer, details: true);
 
     private static IEnumerable<(string, double, string)> Measure(string what, Action<Runtime> prepare, Action<Runtime> steer, bool details)
     {

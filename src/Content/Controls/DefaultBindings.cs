@@ -22,6 +22,7 @@ namespace KestrelCity.Content.Controls;
 /// | Kick                                   | B                             | B                              |
 /// | RollJump                               | Left Ctrl                     | Y                              |
 /// | FlyControlMode                         | J                             | left stick press               |
+/// | EnterVehicle (helicopter, tank)        | F                             | right stick press              |
 /// | ShowShootingMode                       | right mouse button            | left bumper                    |
 /// | SwitchWeapon                           | Tab                           | right bumper                   |
 /// | Throttle / Reverse (tank)              | W, Up / S, Down               | right trigger / left trigger   |
@@ -86,6 +87,7 @@ public static class DefaultBindings
         map.Button("Kick").Keys(Key.B).GamepadButtons(GamepadButton.B);
         map.Button("RollJump").Keys(Key.LeftControl).GamepadButtons(GamepadButton.Y);
         map.Button("FlyControlMode").Keys(Key.J).GamepadButtons(GamepadButton.LeftStick);
+        map.Button("EnterVehicle").Keys(Key.F).GamepadButtons(GamepadButton.RightStick);
         map.Button("ShowShootingMode").MouseButtons(1).GamepadButtons(GamepadButton.LeftBumper);
         map.Button("SwitchWeapon").Keys(Key.Tab).GamepadButtons(GamepadButton.RightBumper);
         map.Button("Throttle").Keys(Key.W, Key.Up).GamepadButtons(GamepadButton.RightTrigger);

@@ -2,6 +2,7 @@ using Kestrel.Packages;
 using KestrelCity.Content.Audio;
 using KestrelCity.Content.City;
 using KestrelCity.Content.Effects;
+using KestrelCity.Content.Enemies;
 using KestrelCity.Content.Models;
 using KestrelCity.Engine.Audio;
 using KestrelCity.Engine.Physics;
@@ -88,12 +89,9 @@ public static class AirHelicopters
         w.WeaponsPivot = [Muzzle(weapons, "Gun", new Vector3(0f, 0.62f, 3.3f), AimDown, SoundLibrary.GunshotRifle),
             Muzzle(weapons, "RocketRight", new Vector3(1.35f, 0.95f, 1.7f), AimDown, SoundLibrary.Missile),
             Muzzle(weapons, "RocketLeft", new Vector3(-1.35f, 0.95f, 1.7f), AimDown, SoundLibrary.Missile)];
-        w.rocketBlast = EffectPresets.Template(EffectKind.Explosion);
+        // The blast's look and sound; the rocket's own push is the weapon's (a blast of its own would push twice).
+        w.rocketBlast = EnemyTemplates.Explosion("RocketBlast", power: 0f, radius: 10f);
         w.rocketTrail = RocketTrail();
-        var blastSound = w.rocketBlast.AddComponent<AudioSource>();
-        blastSound.Clip = SoundLibrary.Get(SoundLibrary.Explosion);
-        blastSound.SpatialBlend = 1f;
-        blastSound.MaxDistance = 400f;
         return root;
     }
 

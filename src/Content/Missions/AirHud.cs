@@ -30,12 +30,12 @@ public static class AirHud
         ammo.bullets = UiKit.Label(shooting.Transform, "Bullets", "GUN", BottomRight, new Vector2(0f, -150f), new Vector2(200f, 24f), 18f, Fonts.Bold, TextAlign.MiddleRight, Theme.TextMain);
         ammo.rockets = UiKit.Label(shooting.Transform, "RocketCount", "ROCKETS", BottomRight, new Vector2(0f, -176f), new Vector2(200f, 24f), 18f, Fonts.Bold, TextAlign.MiddleRight, Theme.Accent);
         shooting.SetActive(false);
-        Hints(heli, "W/S nose down/up   A/D turn   Q/E or mouse yaw   Space up   Ctrl down   land on a yellow landing zone");
+        Hints(heli, "W/S nose down/up   A/D turn   Q/E or mouse yaw   Space up   Ctrl down   land on a yellow landing zone   Alt frees the pointer");
         heli.SetActive(false);
 
         if (gm.btnHeli != null)
         {
-            gm.btnHeli.AddComponent<HudKeyButton>().key = Key.F;
+            gm.btnHeli.AddComponent<HudKeyButton>().controlName = TankBoarding.GetInControl;
             UiKit.Label(gm.btnHeli.Transform, "Hint", "F", new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(90f, 20f), 16f, color: Theme.TextDim);
         }
 
@@ -53,7 +53,7 @@ public static class AirHud
         var tank = FullScreen(root, "TankPanel");
         var tankButtons = Group(tank.Transform, "Buttons", BottomRight, new Vector2(-30f, -40f), new Vector2(330f, 200f));
         Hold(tankButtons.Transform, "Fire", "FIRE", "Left mouse", new Vector2(0f, -10f), 84f, "FireMissile", 0f);
-        Hints(tank, "W/S drive   A/D steer   mouse aims the turret   left mouse fires   F get out");
+        Hints(tank, "W/S drive   A/D steer   mouse aims the turret   left mouse fires   F get out   Alt frees the pointer");
         tank.SetActive(false);
         return new AirHudParts(heli, shooting, prompt.GameObject, prompt, tank, flyControl, flyUp, flyDown);
     }
@@ -69,9 +69,9 @@ public static class AirHud
         return b;
     }
 
-    /// <summary>A line of key hints along the bottom edge of the screen, shown with its panel.</summary>
+    /// <summary>A line of key hints under the top bar, clear of the mini-map and the buttons, shown with its panel.</summary>
     private static void Hints(SceneObject panel, string text)
-        => UiKit.Label(panel.Transform, "Keys", text, Bottom, new Vector2(0f, -40f), new Vector2(900f, 24f), 16f, color: Theme.TextMain);
+        => UiKit.Label(panel.Transform, "Keys", text, Top, new Vector2(0f, 74f), new Vector2(1000f, 24f), 16f, color: Theme.TextMain).Effect = TextEffect.Outline;
 
     /// <summary>A screen-filling holder that draws nothing itself.</summary>
     private static SceneObject FullScreen(Transform root, string name)

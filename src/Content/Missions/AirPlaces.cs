@@ -18,8 +18,7 @@ public static class AirPlaces
     {
         var hud = AirHud.Build(gameUi.Transform, gm);
         gameUi.helicopterPanel = hud.HelicopterPanel;
-        gm.heliShootingBtn = hud.HeliShooting;
-        AirReport.TankPrompt = hud.TankPrompt;
+        gm.btnTank = hud.TankPrompt;
         if (cameras.helicopterCamera is { } heliCam)
         {
             heliCam.distance = 15f;
@@ -33,12 +32,23 @@ public static class AirPlaces
         }
         AirHelicopters.Build(city);
         if (cameras.gameplayCamera != null) AirTank.Build(cameras.gameplayCamera, hud, city is null ? null : TankSpot(city));
-        gm.jetPack1 = PickUp("JetPack1", Place(city, CityPlaces.JetPack1, new Vector3(960f, CityLayout.WalkY, 1300f)));
+        gm.jetPack1 = PickUp("JetPack1", SquareJetpack);
         gm.jetPack2 = PickUp("JetPack2", Place(city, CityPlaces.JetPack2, new Vector3(1180f, CityLayout.WalkY, 1625f)));
         if (city != null) ShopDoors(gm, city);
         foreach (var template in (ReadOnlySpan<Transform?>)[players.maleCharacter, players.femaleCharacter])
             if (template != null) WireFlightButtons(template.GameObject, hud, gameUi.onFootPanel);
     }
+
+    /// <summary>The driving controls show the helicopter's gun and rocket buttons (once the HUD has them).</summary>
+    public static void WireVehicleControls(GameUI gameUi)
+    {
+        var controls = gameUi.GameObject.GetComponentInChildren<GameControl>(includeInactive: true);
+        var shooting = gameUi.helicopterPanel?.Transform.FindDeep("HeliShooting");
+        if (controls != null && shooting != null) controls.heliShootingBtn = shooting.GameObject;
+    }
+
+    /// <summary>The first jetpack waits on Kestrel Square, a few steps from where the player starts.</summary>
+    public static readonly Vector3 SquareJetpack = new(616f, CityLayout.WalkY, 1188f);
 
     private static Vector3 TankSpot(CityMap city) => city.Places.TryGetValue(CityPlaces.CampGate, out var gate) ? gate + new Vector3(24f, 0f, 8f) : AirTank.ParkedAt;
 

@@ -40,7 +40,7 @@ public static class AirReport
         var prompts = new JsonArray();
         if (gm.btnHeli is { } heli && heli.ActiveInHierarchy) prompts.Add("helicopter");
         if (gm.btnJetPack is { } jetButton && jetButton.ActiveInHierarchy) prompts.Add("jetpack");
-        if (TankPrompt is { } tankPrompt && tankPrompt.ActiveInHierarchy) prompts.Add("tank");
+        if (gm.btnTank is { } tankPrompt && tankPrompt.ActiveInHierarchy) prompts.Add("tank");
         o["prompts"] = prompts;
         if (kind is "helicopter" or "tank" && body != null)
         {
@@ -48,16 +48,6 @@ public static class AirReport
             o["position"] = new JsonArray(Math.Round(p.X, 2), Math.Round(p.Y, 2), Math.Round(p.Z, 2));
             o["yaw"] = Math.Round(body.EulerAngles.Y, 1);
         }
-    }
-
-    /// <summary>The tank's get-in prompt, set by the scene builder.</summary>
-    // Held weakly: the report must not keep an unloaded city alive through the HUD's prompt.
-    private static WeakReference<SceneObject>? tankPrompt;
-
-    public static SceneObject? TankPrompt
-    {
-        get => tankPrompt is not null && tankPrompt.TryGetTarget(out var o) && o != null ? o : null;
-        set => tankPrompt = value is null ? null : new WeakReference<SceneObject>(value);
     }
 
     private static float Altitude(Vector3 p)

@@ -1,6 +1,7 @@
 using Kestrel.Packages;
 using KestrelCity.Content.Audio;
 using KestrelCity.Content.Effects;
+using KestrelCity.Content.Enemies;
 using KestrelCity.Content.Models;
 using KestrelCity.Engine.Audio;
 using KestrelCity.Engine.Physics;
@@ -109,11 +110,9 @@ public static class AirTank
         rb.UseGravity = false;
         m.AddComponent<SphereCollider>().Radius = 0.2f;
         var missile = m.AddComponent<TankMissile>();
-        missile.blast = EffectPresets.Template(EffectKind.Explosion);
-        var boom = missile.blast.AddComponent<AudioSource>();
-        boom.Clip = SoundLibrary.Get(SoundLibrary.Explosion);
-        boom.SpatialBlend = 1f;
-        boom.MaxDistance = 400f;
+        // The city's explosion pushes the bodies round it, so the shell adds no push of its own.
+        missile.blast = EnemyTemplates.Explosion("TankShellBlast", power: 1500f, radius: 10f);
+        missile.explosionForce = 0f;
         var trail = SceneObject.Create("Trail", m.Transform, new Vector3(0f, 0f, -0.4f));
         var ps = EffectPresets.Apply(EffectKind.Smoke, trail);
         ps.RateOverTime = 40f;

@@ -30,6 +30,11 @@ internal static class CombatHud
         var fire = RoundButton(shooting.Transform, "Fire", "FIRE", "Left mouse", BottomRight, new Vector2(0f, -10f), 96f, static () => { });
         fire.GameObject.AddComponent<HudHoldButton>().buttonName = "FireBullet";
         RoundButton(shooting.Transform, "Switch", "SWAP", "Tab / wheel / 1-6", BottomRight, new Vector2(-120f, -10f), 70f, static () => VirtualInput.PressButton("SwitchWeapon"));
+        var label = UiKit.Label(shooting.Transform, "WeaponName", "PISTOL", BottomRight, new Vector2(-175f, -150f), new Vector2(220f, 34f), 24f, Fonts.Bold, TextAlign.MiddleRight, Theme.Accent);
+        label.Effect = TextEffect.Outline;
+        label.EffectColor = Color.Black;
+        var names = new string[KestrelCity.Content.Menus.GunCatalog.All.Length];
+        foreach (var g in KestrelCity.Content.Menus.GunCatalog.All) names[g.Number] = g.Title;
 
 
         foreach (var p in players)
@@ -37,6 +42,8 @@ internal static class CombatHud
             var pc = p?.GameObject.GetComponent<PlayerController>();
             if (pc == null) continue;
             pc.playerCam = camera;
+            pc.weaponLabel = label;
+            pc.weaponNames = names;
             pc.crosshair = crosshair;
             pc.hitMarker = hitMarker;
             pc.shootingControls = shooting;

@@ -134,15 +134,51 @@ public static partial class ModelKit
     public static SceneObject Gun(Transform? parent, int weaponNumber) => GunModels.Build(parent, weaponNumber);
 
     /// <summary>A vehicle body with its moving parts as children; the origin is on the ground under its centre.</summary>
-    public static SceneObject Vehicle(Transform? parent, VehicleModel model, Color bodyColor) => model switch
+    public static SceneObject Vehicle(Transform? parent, VehicleModel model, Color bodyColor)
     {
-        VehicleModel.Motorbike => HeavyVehicleModels.Motorbike(parent, bodyColor),
-        VehicleModel.Helicopter => HeavyVehicleModels.Helicopter(parent, bodyColor),
-        VehicleModel.Tank => HeavyVehicleModels.Tank(parent, bodyColor),
-        _ => CarModels.Build(parent, model, bodyColor),
-    };
+        var v = model switch
+        {
+            VehicleModel.Motorbike => HeavyVehicleModels.Motorbike(parent, bodyColor),
+            VehicleModel.Helicopter => HeavyVehicleModels.Helicopter(parent, bodyColor),
+            VehicleModel.Tank => HeavyVehicleModels.Tank(parent, bodyColor),
+            _ => CarModels.Build(parent, model, bodyColor),
+        };
+        LimitSmallParts(v);
+        return v;
+    }
 
-    public static SceneObject Prop(Transform? parent, PropKind kind) => PropModels.Build(parent, kind);
+    /// <summary>Metres beyond which a vehicle's wheels, doors and other small parts are left undrawn.</summary>
+    public const float SmallPartDistance = 70f;
+
+    /// <summary>Metres beyond which a whole vehicle is left undrawn (the fog has all but hidden it).</summary>
+    public const float VehicleDistance = 360f;
+
+    // Far away a car is its body: the wheels and doors are a few pixels and each costs a draw call.
+    private static void LimitSmallParts(SceneObject vehicle)
+    {
+        foreach (var r in vehicle.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            string n = r.GameObject.Name;
+            bool small = n.StartsWith("Wheel", StringComparison.Ordinal) || n.StartsWith("Door", StringComparison.Ordinal)
+                || r.GameObject.Transform.Parent is { } p && (p.GameObject.Name.StartsWith("Wheel", StringComparison.Ordinal) || p.GameObject.Name.StartsWith("Door", StringComparison.Ordinal));
+            r.DrawDistance = small ? SmallPartDistance : VehicleDistance;
+        }
+    }
+
+    public static SceneObject Prop(Transform? parent, PropKind kind)
+    {
+        var p = PropModels.Build(parent, kind);
+        if (kind is PropKind.CashPickup or PropKind.HealthPickup or PropKind.JetpackPickup or PropKind.Briefcase
+            or PropKind.Hydrant or PropKind.Bin or PropKind.Crate)
+        {
+            foreach (var r in p.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                if (r.DrawDistance <= 0f) r.DrawDistance = PropDistance;
+        }
+        return p;
+    }
+
+    /// <summary>Metres beyond which a hand-sized prop (a coin, a health kit, a briefcase) is left undrawn.</summary>
+    public const float PropDistance = 110f;
 
     /// <summary>Lights or dims a lamp child of a kit model ("Red", "Amber", "Green", "Lamp", the light bar's "Red" and "Blue").</summary>
     public static void SetLampLit(SceneObject model, string lamp, bool lit)

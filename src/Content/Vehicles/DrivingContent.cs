@@ -99,10 +99,11 @@ public static class DrivingContent
         var hud = new SceneObject("Speedometer", hudCanvas).AddComponent<VehicleHud>();
         hud.gameUi = gameUi;
         var panel = UiKit.Panel(hudCanvas, "SpeedPanel", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(210f, 96f), Theme.Panel, 12f);
-        hud.speedText = UiKit.Label(panel.Transform, "Speed", "0", new Vector2(0f, 0.5f), new Vector2(86f, -6f), new Vector2(130f, 64f), 52f, Fonts.Bold, TextAlign.MiddleRight);
-        UiKit.Label(panel.Transform, "Unit", "km/h", new Vector2(0f, 1f), new Vector2(112f, -14f), new Vector2(80f, 24f), 16f, color: Theme.TextDim);
-        UiKit.Label(panel.Transform, "GearCaption", "GEAR", new Vector2(1f, 0f), new Vector2(-34f, 16f), new Vector2(60f, 20f), 14f, color: Theme.TextDim);
-        hud.gearText = UiKit.Label(panel.Transform, "Gear", "N", new Vector2(1f, 0.5f), new Vector2(-34f, 8f), new Vector2(50f, 50f), 38f, Fonts.Bold, color: Theme.Cash);
+        // Anchors are also pivots; y runs down the panel.
+        hud.speedText = UiKit.Label(panel.Transform, "Speed", "0", new Vector2(0f, 0.5f), new Vector2(10f, -8f), new Vector2(124f, 60f), 50f, Fonts.Bold, TextAlign.MiddleRight);
+        UiKit.Label(panel.Transform, "Unit", "km/h", new Vector2(0f, 1f), new Vector2(74f, -8f), new Vector2(60f, 20f), 16f, align: TextAlign.MiddleRight, color: Theme.TextDim);
+        UiKit.Label(panel.Transform, "GearCaption", "GEAR", new Vector2(1f, 0f), new Vector2(-12f, 10f), new Vector2(56f, 18f), 14f, color: Theme.TextDim);
+        hud.gearText = UiKit.Label(panel.Transform, "Gear", "N", new Vector2(1f, 1f), new Vector2(-12f, -12f), new Vector2(56f, 50f), 40f, Fonts.Bold, color: Theme.Cash);
         hud.panel = panel.GameObject;
         panel.GameObject.SetActive(false);
         hud.hints = UiKit.Label(hudCanvas, "DrivingHints", "W/S drive, brake, reverse   A/D steer   Space handbrake   Shift boost   C camera   H horn   F get out",

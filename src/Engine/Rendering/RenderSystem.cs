@@ -100,11 +100,13 @@ public sealed class RenderSystem : EngineSystem
             }
             var box = r.Bounds;
             int layerBit = 1 << r.GameObject.Layer;
+            float reach = r.DrawDistance > 0f ? r.DrawDistance * r.DrawDistance : float.PositiveInfinity;
             bool seen = false;
             for (int c = 0; c < cameras.Count; c++)
             {
                 var cam = cameras[c];
                 if ((cam.CullingMask & layerBit) == 0 || !Frustum.Intersects(cam.planes, box)) continue;
+                if (box.SqrDistance(cam.Transform.Position) > reach) continue;
                 seen = true;
                 if (!drawing.Contains(cam)) continue;
                 var world = r.RenderMatrix;

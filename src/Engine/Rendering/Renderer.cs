@@ -40,6 +40,12 @@ public abstract class Renderer : Component
     /// <summary>Gets a soft contact shadow on the ground below it (dynamic renderers of modest footprint only).</summary>
     public bool CastShadow { get; set; } = true;
 
+    /// <summary>
+    /// Metres beyond which a camera leaves it out (0: as far as the camera sees). Small parts of moving things
+    /// (wheels, doors, pick-ups) are not worth a draw call once they are a few pixels across.
+    /// </summary>
+    public float DrawDistance { get; set; }
+
     /// <summary>Never moves: <see cref="StaticBatcher"/> merges it into its chunk's mesh.</summary>
     public bool Static { get; set; }
 

@@ -10,8 +10,8 @@ using Physics = KestrelCity.Engine.Physics.Physics;
 /// </summary>
 public partial class GameManager
 {
-    /// <summary>The helicopter-shoot button of the vehicle controls, shown for armed helicopters.</summary>
-    public SceneObject? heliShootingBtn;
+    /// <summary>The tank's get-in prompt.</summary>
+    public SceneObject? btnTank;
 
     /// <summary>The helicopter being flown, from take-off to landing.</summary>
     [RuntimeState] public SceneObject? flownHeli;
@@ -55,7 +55,7 @@ public partial class GameManager
         HeliParts(heliObject, true);
         if (miniMapCanvas != null) miniMapCanvas.target = heliObject.Transform;
         ChangeCameraToHelicopterControls(heliObject);
-        if (heliObject.GetComponentInParent<FireChecker>() != null) SetActive(heliShootingBtn, true);
+        if (heliObject.GetComponentInParent<FireChecker>() != null) SetActive(GameControl.manager?.heliShootingBtn, true);
         flownHeli = heliObject.GetComponentInParent<HeliController>()?.GameObject ?? heliObject;
         yield return Wait(1.6f);
         Black(false);
@@ -74,7 +74,7 @@ public partial class GameManager
         gameUiController?.ShowOnFootPanel(true);
         ShowOnFootExtras(true);
         ChangeCameraToTPSControls();
-        if (landing.GetComponentInParent<FireChecker>() != null) SetActive(heliShootingBtn, false);
+        if (landing.GetComponentInParent<FireChecker>() != null) SetActive(GameControl.manager?.heliShootingBtn, false);
         flownHeli = null;
         yield return Wait(1.6f);
         Black(false);

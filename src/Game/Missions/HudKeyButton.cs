@@ -1,10 +1,11 @@
 using KestrelCity.Engine.Controls;
 using KestrelCity.Engine.UI;
 
-/// <summary>Presses the button on this object when its key goes down while it is shown (the key its prompt names).</summary>
+/// <summary>Presses the button on this object when its key (the one its prompt names) or its named control goes down while it is shown.</summary>
 public class HudKeyButton : Behaviour
 {
     public Key key = Key.F;
+    public string controlName = "";
 
     private Button? button;
 
@@ -12,6 +13,7 @@ public class HudKeyButton : Behaviour
 
     protected override void Update()
     {
-        if (button != null && Input.GetKeyDown(key)) button.Press();
+        if (button == null) return;
+        if (controlName.Length > 0 ? Input.GetButtonDown(controlName) : Input.GetKeyDown(key)) button.Press();
     }
 }

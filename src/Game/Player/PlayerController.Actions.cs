@@ -20,9 +20,12 @@ public partial class PlayerController
         }
     }
 
-    // The first button that went down this frame acts; the rest wait for another frame.
+    // The first button that went down this frame acts; the rest wait for another frame. In jetpack flight the
+    // melee, roll and jump buttons are off the HUD, and their keys (shared with rising and sinking) do nothing.
     private void ButtonTable()
     {
+        bool flying = isManFLy && jetPack != null && jetPack.ActiveSelf;
+        if (flying && (Input.GetButtonDown("Punch") || Input.GetButtonDown("Kick") || Input.GetButtonDown("RollJump") || Input.GetButtonDown("Jump"))) return;
         if (Input.GetButtonDown("Punch"))
         {
             if (LayerState(ActionLayer, "CrossPunch")) return;

@@ -127,6 +127,7 @@ public partial class PlayerController
         }
         activeWeapon = weaponsList[weaponCounter];
         activeWeapon!.GameObject.SetActive(shootModeStatus);
+        if (weaponLabel != null && (uint)weaponCounter < (uint)weaponNames.Length) weaponLabel.Value = weaponNames[weaponCounter];
         return activeWeapon;
     }
 

@@ -81,6 +81,10 @@ public partial class PlayerController : Behaviour
     /// <summary>The framework gun screen's owned flag of each weapon number ("" where it has none).</summary>
     public string[] ownedFlagKeys = [];
 
+    /// <summary>The shooting group's label naming the gun in hand, and the names by weapon number.</summary>
+    public KestrelCity.Engine.UI.Text? weaponLabel;
+    public string[] weaponNames = [];
+
     protected override void Awake() => instance = this;
 
     protected override void Start()
@@ -106,6 +110,26 @@ public partial class PlayerController : Behaviour
             GameManager.SetActive(btnFlyControl, false);
         }
         TickHitMarker();
+    }
+
+    // Switched off while the player drives: the aiming HUD and the over-the-shoulder camera wait for his return.
+    protected override void OnDisable()
+    {
+        StopFiring();
+        ShowAimingHud(false);
+    }
+
+    protected override void OnEnable()
+    {
+        if (shootModeStatus) ShowAimingHud(true);
+    }
+
+    private void ShowAimingHud(bool on)
+    {
+        GameManager.SetActive(crosshair, on);
+        if (!on) GameManager.SetActive(hitMarker, false);
+        GameManager.SetActive(shootingControls, on);
+        if (playerCam != null) playerCam.aiming = on;
     }
 
     protected override void OnDestroy()

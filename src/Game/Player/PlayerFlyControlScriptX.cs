@@ -48,10 +48,7 @@ public partial class PlayerFlyControlScriptX : Behaviour
         orgVectColCenter = cldr.Center;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => ReleaseInstance(ref instance);
 
     protected override void Update()
     {

@@ -38,6 +38,9 @@ public class HeliWeapons : Behaviour
 
     private HeliController? controller;
 
+    /// <summary>Gun rounds on their way: what each will hit and when (game time), kept without allocating.</summary>
+    private readonly (SceneObject? Target, float At)[] rounds = new (SceneObject?, float)[32];
+
     /// <summary>The helicopter's own colliders are skipped by the shots.</summary>
     private static int ShotMask => Physics.DefaultRaycastLayers & ~(1 << HeliController.BodyLayer) & ~(1 << HeliController.LandingLayer);
 
@@ -52,6 +55,7 @@ public class HeliWeapons : Behaviour
         float dt = Time.DeltaTime;
         if (_curBulletReload > 0f) _curBulletReload -= dt;
         if (_curRocketReload > 0f) _curRocketReload -= dt;
+        LandRounds();
         if (controller == null || !controller.EnableControls || !controller.Enabled) return;
         if (Input.GetAxis("Fire1") == 1f && Bullets > 0 && _curBulletReload <= 0f) FireGun();
         if (Input.GetAxis("Fire2") == 1f && Rockets > 0 && _curRocketReload <= 0f) FireRocket();
@@ -64,7 +68,7 @@ public class HeliWeapons : Behaviour
         {
             var t = gun.Transform;
             if (Physics.Raycast(t.Position, t.Forward, out var hit, float.PositiveInfinity, ShotMask, QueryTriggerInteraction.Ignore))
-                StartSequence(BulletFlight(hit.Collider!.GameObject, hit.Distance * 0.012f));
+                Launch(hit.Collider!.GameObject, hit.Distance * 0.012f);
             Flash(gun, 0.8f, 1.2f);
         }
         Bullets -= 1;
@@ -97,12 +101,30 @@ public class HeliWeapons : Behaviour
         weapon.GetComponent<ParticleSystem>()?.Emit(1);
     }
 
-    private IEnumerator BulletFlight(SceneObject hitObject, float time)
+    /// <summary>A round that lands on <paramref name="target"/> after <paramref name="time"/> seconds.</summary>
+    private void Launch(SceneObject target, float time)
     {
-        yield return new WaitForSeconds(time);
-        if (hitObject.IsDestroyed) yield break;
-        Push(hitObject, 300f);
-        HeavyWeaponHits.Damage(hitObject, BulletDamage);
+        for (int i = 0; i < rounds.Length; i++)
+        {
+            if (rounds[i].Target != null) continue;
+            rounds[i] = (target, Time.GameTime + time);
+            return;
+        }
+    }
+
+    // Each round that has arrived pushes and damages what it was fired at.
+    private void LandRounds()
+    {
+        float now = Time.GameTime;
+        for (int i = 0; i < rounds.Length; i++)
+        {
+            var (target, at) = rounds[i];
+            if (target == null || now < at) continue;
+            rounds[i] = (null, 0f);
+            if (target.IsDestroyed) continue;
+            Push(target, 300f);
+            HeavyWeaponHits.Damage(target, BulletDamage);
+        }
     }
 
     private IEnumerator RocketFlight(Vector3 from, Vector3 point, SceneObject hitObject, float time)

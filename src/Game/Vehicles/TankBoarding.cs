@@ -1,4 +1,3 @@
-using KestrelCity.Engine.Controls;
 using KestrelCity.Engine.Physics;
 using Kestrel.Packages;
 
@@ -9,7 +8,8 @@ using Kestrel.Packages;
 /// </summary>
 public class TankBoarding : Behaviour
 {
-    public const Key GetInKey = Key.F;
+    /// <summary>F, or the gamepad's right stick press.</summary>
+    public const string GetInControl = "EnterVehicle";
 
     public TankController? tank;
     public TankCameraSmoothFollow? tankCamera;
@@ -41,7 +41,7 @@ public class TankBoarding : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(GetInKey)) return;
+        if (!Input.GetButtonDown(GetInControl)) return;
         if (driving) GetOut();
         else if (playerNear) GetIn();
     }
@@ -91,10 +91,7 @@ public class TankBoarding : Behaviour
         if (gm?.miniMapCanvas != null) gm.miniMapCanvas.target = player.Transform;
     }
 
-    protected override void OnDestroy()
-    {
-        if (driven == this) driven = null;
-    }
+    protected override void OnDestroy() => ReleaseInstance(ref driven);
 
     private void Cameras(GameManager? gm, bool inTank)
     {

@@ -47,7 +47,7 @@ public class TankMissile : Behaviour
         exploded = true;
         var at = Transform.Position;
         HeavyWeaponHits.Damage(struck, Damage);
-        HeavyWeaponHits.Explode(at, explosionForce, explosionRadius, 3f);
+        if (explosionForce > 0f) HeavyWeaponHits.Explode(at, explosionForce, explosionRadius, 3f);
         if (blast != null) Destroy(Instantiate(blast, at, Quaternion.Identity), 3f);
         Destroy(GameObject);
     }

@@ -97,7 +97,9 @@ public abstract partial class WheeledCar
     {
         if (Particle[i] == null)
         {
-            if (!MakesWheelEffects) return;
+            // Made the first time the wheel has something to show, so parked cars carry none.
+            bool wanted = (brake || MathF.Abs(hit.SidewaysSlip) > 0.5f || accel < 0f) && speed > 1f;
+            if (!MakesWheelEffects || !wanted) return;
             Particle[i] = MakeWheelEffect(wheels[i].wheel!.Position);
         }
         var o = Particle[i]!;

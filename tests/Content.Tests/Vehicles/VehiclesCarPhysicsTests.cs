@@ -104,4 +104,38 @@ public sealed class VehiclesCarPhysicsTests
         }
         else Assert.True(slide < 0.3f, $"the rear held at {slide:0.00} rad");
     }
+
+    [Fact]
+    public void Brake_lights_show_under_braking_and_the_reverse_light_in_reverse()
+    {
+        using var rig = new DrivingRig();
+        var car = rig.Car();
+        rig.Seconds(1f);
+        rig.Hold(Key.W);
+        rig.Seconds(4f);
+        Assert.All(car.carLights.brakeLights, l => Assert.False(l.Enabled));
+        rig.Hold(Key.W, false);
+        rig.Hold(Key.S);
+        rig.Seconds(0.5f);
+        Assert.All(car.carLights.brakeLights, l => Assert.Equal(8f, l.Intensity));
+        rig.Seconds(5f);
+        Assert.Equal("R", car.GearName);
+        Assert.All(car.carLights.reverseLights, l => Assert.True(l.Enabled));
+    }
+
+    [Theory]
+    [InlineData(VehicleStatus.EmptyOff)]
+    [InlineData(VehicleStatus.EmptyOn)]
+    public void A_car_nobody_drives_takes_no_keys_and_rolls_to_a_stop(VehicleStatus status)
+    {
+        using var rig = new DrivingRig();
+        var car = rig.Car(VehicleModel.Sedan, status);
+        rig.Seconds(0.5f);
+        car.myRigidbody!.Velocity = new Vector3(0f, 0f, 8f);
+        rig.Hold(Key.W);
+        rig.Seconds(6f);
+        Assert.True(car.SpeedKmh < 1f, $"still at {car.SpeedKmh:0.0} km/h");
+        Assert.Equal(status == VehicleStatus.EmptyOff, car.carOff || car.carSounds.IdleEngine!.Mute);
+        Assert.All(car.carLights.brakeLights, l => Assert.Equal(status != VehicleStatus.EmptyOff, l.Enabled));
+    }
 }

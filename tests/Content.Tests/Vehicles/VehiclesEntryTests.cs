@@ -51,11 +51,18 @@ public sealed class VehiclesEntryTests
         var player = rig.Player(Handle + new Vector3(-0.3f, 0f, 0f), 90f);
         var drive = player.GetComponent<DriveVehicle>()!;
         var ai = car.GetComponent<AIVehicle>()!;
+        var seats = car.GetComponent<CarComponents>()!;
+        var driver = new SceneObject("Driver", car.Transform);
+        seats.driver = driver.Transform;
+        seats.driving = true;
         rig.Seconds(0.5f);
+        Assert.Equal(seats.sitPoint!.Position, driver.Transform.Position);
         rig.Tap(Key.F);
         var inSteps = Steps(rig, () => drive.playerCarStatus, () => drive.playerCarStatus == PlayerCarStatus.Sit && GameManager.instance!.activePlayer == car.GameObject);
         Assert.Equal([PlayerCarStatus.Idle, PlayerCarStatus.OpenDoor, PlayerCarStatus.inCar, PlayerCarStatus.RollDoor, PlayerCarStatus.Sit], inSteps);
         Assert.Equal(VehicleStatus.Player, ai.vehicleStatus);
+        Assert.Null(driver.Transform.Parent);
+        Assert.NotNull(driver.GetComponent<Rigidbody>());
         Assert.InRange(Mathf.DeltaAngle(0f, car.Transform.EulerAngles.Y), -0.5f, 0.5f);
         Assert.InRange(car.Transform.Position.X, -0.05f, 0.05f);
         Assert.NotNull(car.GetComponent<TagDetector>());
@@ -67,7 +74,8 @@ public sealed class VehiclesEntryTests
         Assert.False(cams.tps_Camera!.Enabled);
         Assert.Same(car.Transform, cams.vehicle_Camera.target);
 
-        rig.Seconds(2f);
+        rig.Seconds(10f);
+        Assert.True(driver.IsDestroyed, "the thrown-out driver is gone after 10 s");
         rig.Tap(Key.F);
         var outSteps = Steps(rig, () => drive.playerCarStatus, () => !drive.gettingOnCar);
         Assert.Equal([PlayerCarStatus.Sit, PlayerCarStatus.OutCar, PlayerCarStatus.CloseDoor, PlayerCarStatus.Idle], outSteps);
@@ -131,5 +139,40 @@ public sealed class VehiclesEntryTests
         Assert.Same(player, GameManager.instance!.activePlayer);
         Assert.Null(bike.GetComponent<TagDetector>());
         Assert.Equal(VehicleStatus.EmptyOn, bike.GetComponent<AIVehicle>()!.vehicleStatus);
+    }
+
+    [Fact]
+    public void A_copy_of_a_traffic_car_drives_on_its_own_wheels_and_throws_its_own_driver_out()
+    {
+        using var rig = new DrivingRig();
+        var template = KestrelCity.Content.Vehicles.TrafficTemplates.Car(VehicleModel.Hatchback, Color.White);
+        var copy = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        copy.SetActive(true);
+        var car = copy.GetComponent<VehicleControl>()!;
+        var seats = copy.GetComponent<CarComponents>()!;
+        Assert.True(car.carWheels.wheels.frontLeft!.IsChildOf(copy.Transform));
+        Assert.True(seats.driver!.IsChildOf(copy.Transform));
+        Assert.True(seats.cameraViewSetting.cameraViews[0].IsChildOf(copy.Transform));
+        Assert.Same(copy.GetComponent<AIVehicle>(), car.AIVScript);
+        car.AIVScript!.AIAccel = 1f;
+        rig.Seconds(3f);
+        Assert.True(copy.Transform.Position.Z > 5f, "the traffic AI's throttle drives it");
+        Assert.Equal(Vector3.Zero, template.Transform.Position);
+
+        var player = rig.Player(copy.Transform.TransformPoint(Handle) + new Vector3(-0.3f, 0f, 0f), 90f);
+        car.AIVScript.AIAccel = 0f;
+        car.AIVScript.AIBrake = true;
+        rig.Seconds(2f);
+        player.Transform.Position = copy.Transform.TransformPoint(Handle + new Vector3(-0.3f, 0f, 0f));
+        rig.Seconds(0.1f);
+        rig.Tap(Key.F);
+        var drive = player.GetComponent<DriveVehicle>()!;
+        rig.Until(() => drive.playerCarStatus == PlayerCarStatus.Sit, 15f);
+        rig.Seconds(0.1f);
+        Assert.Equal(PlayerCarStatus.Sit, drive.playerCarStatus);
+        Assert.Null(seats.driver);
+        Assert.False(seats.driving);
+        Assert.Equal(VehicleStatus.Player, car.AIVScript.vehicleStatus);
+        Assert.False(car.AIVScript.AIActive);
     }
 }

@@ -101,3 +101,37 @@ public sealed class SceneUnloadTests : IDisposable
         Assert.Equal(0, Leaver.lateCalls);
     }
 }
+
+public sealed class InstancedSetReleaseTests : IDisposable
+{
+    private readonly Runtime rt = new();
+
+    public void Dispose() => rt.Dispose();
+
+    /// <summary>One queue of ten copies of a fresh mesh, as a city's cars would be; returns the mesh, weakly.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference DrawTenCopies(KestrelCity.Engine.RaylibHost.InstanceBatcher batcher)
+    {
+        var mesh = new KestrelCity.Engine.Rendering.Mesh();
+        var material = new KestrelCity.Engine.Rendering.Material();
+        var renderer = new SceneObject("Car").AddComponent<KestrelCity.Engine.Rendering.MeshRenderer>();
+        var items = new KestrelCity.Engine.Rendering.DrawItem[10];
+        for (int i = 0; i < items.Length; i++) items[i] = new(renderer, mesh, 0, material, Matrix4x4.CreateTranslation(i, 0f, 0f), i);
+        Assert.True(batcher.Prepare(items));
+        EngineObject.Destroy(renderer.GameObject);
+        return new WeakReference(mesh);
+    }
+
+    [Fact]
+    public void The_window_batcher_lets_go_of_the_meshes_of_an_unloaded_scene()
+    {
+        var batcher = new KestrelCity.Engine.RaylibHost.InstanceBatcher();
+        var mesh = DrawTenCopies(batcher);
+        rt.Step(1f / 60f);
+        // A menu with nothing to batch draws on for a while.
+        for (int i = 0; i < 900; i++) batcher.Prepare([]);
+        Assert.Equal(0, batcher.GroupCount);
+        UnloadWatch.CollectFully();
+        Assert.False(mesh.IsAlive);
+    }
+}

@@ -42,6 +42,20 @@ public sealed class CullingTests : IDisposable
         Assert.Equal(visible ? 1 : 0, Rs.Opaque.Length);
     }
 
+    [Theory]
+    [InlineData(0f, 40f, true)]     // no limit: as far as the camera sees
+    [InlineData(30f, 20f, true)]    // inside its draw distance
+    [InlineData(30f, 40f, false)]   // beyond it, though well inside the far plane
+    public void A_renderer_with_a_draw_distance_is_left_out_beyond_it(float drawDistance, float z, bool visible)
+    {
+        MakeCamera("cam", Vector3.Zero, 0f);
+        var r = MakeBox("wheel", new Vector3(0f, 0f, z));
+        r.DrawDistance = drawDistance;
+        rt.Step(1f / 60f);
+        Assert.Equal(visible, r.IsVisible);
+        Assert.Equal(visible ? 1 : 0, Rs.Opaque.Length);
+    }
+
     [Fact]
     public void Visibility_counts_every_camera_but_only_the_view_camera_draws()
     {
