@@ -113,6 +113,6 @@ public sealed class MissionContentTests : IDisposable
             Assert.True(sentry.GetCurrentAnimatorStateInfo(0).IsName("die"), $"{charge.GameObject.Name}'s sentry should die");
         }
         Assert.Equal(2, camp.GetComponentsInChildren<WindEffect>().Count);
-        Assert.NotNull(GameManager.instance.heliShootingBtn!.GetComponentInChildren<ButtonUpDownScript>(includeInactive: true));
+        Assert.NotNull(GameManager.instance.gameUiController!.helicopterPanel!.Transform.FindDeep("HeliShooting")!.GameObject.GetComponentInChildren<ButtonUpDownScript>(includeInactive: true));
     }
 }
