@@ -33,7 +33,7 @@ public class AIContoller : Behaviour
 
     protected override void Awake()
     {
-        player = playerCamera?.Transform;
+        if (playerCamera != null) player = playerCamera.Transform;
         manager = this;
         InvokeRepeating(nameof(repeating), 2f, 1f);
     }

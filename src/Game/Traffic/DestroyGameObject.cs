@@ -7,6 +7,9 @@ using KestrelCity.Engine.Rendering;
 /// </summary>
 public class DestroyGameObject : Behaviour
 {
+    /// <summary>Seconds to the first check and between checks.</summary>
+    public const float FirstCheck = 2f, CheckPeriod = 3f;
+
     public float clearDistance = 150f;
     public SceneObject? myRoot;
     public Renderer? myBody;
@@ -18,10 +21,25 @@ public class DestroyGameObject : Behaviour
 
     public void SetTemplate(int index) => template = index;
 
+    [RuntimeState] private bool started;
+
+    protected override void Start()
+    {
+        started = true;
+        Schedule();
+    }
+
+    // A pooled car put back on the road starts its checks again.
     protected override void OnEnable()
     {
+        if (started) Schedule();
+    }
+
+    private void Schedule()
+    {
         driver ??= (myRoot ?? GameObject).GetComponent<AIVehicle>();
-        InvokeRepeating(nameof(CheckDestroy), 2f, 3f);
+        CancelInvoke(nameof(CheckDestroy));
+        InvokeRepeating(nameof(CheckDestroy), FirstCheck, CheckPeriod);
     }
 
     protected override void OnDisable() => CancelInvoke(nameof(CheckDestroy));
@@ -42,8 +60,14 @@ public class DestroyGameObject : Behaviour
             return;
         }
         if (human) manager.currentHumans = Math.Max(0, manager.currentHumans - 1);
-        if (vehicle) manager.Release(driver);
+        if (vehicle)
+        {
+            // A traffic car leaves the manager's list; anything else that counted as a vehicle just its count.
+            if (driver != null) manager.Release(driver);
+            else manager.currentVehicles = Math.Max(0, manager.currentVehicles - 1);
+        }
         Destroy(root);
+        CancelInvoke(nameof(CheckDestroy));
     }
 
     // Blown up or wrecked: the car is gone for good, so the traffic may make another.
