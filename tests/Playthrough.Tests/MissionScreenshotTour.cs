@@ -106,6 +106,10 @@ public sealed class MissionScreenshotTour
         rt.RunFor(0.5f, Dt);
         GameManager.instance!.FirstInstuctionPanelOff();
         var levels = GameManager.instance.mainLevels!;
+        // As a shot does in the game: the gameplay camera and the HUD are off while the shot's camera films.
+        var gameplayCamera = GameManager.instance.cameraHandlerGamePlay!.gameplayCamera!;
+        gameplayCamera.SetActive(false);
+        GameManager.instance.mainCanvas!.Enabled = false;
         (int Level, int Camera, int[] Show)[] shots =
         [
             (0, 2, [1]), (0, 7, [5]), (1, 6, [3, 4]), (2, 6, [2, 7]), (3, 3, [4]), (4, 0, [1]), (5, 0, [1, 2]),
@@ -126,6 +130,7 @@ public sealed class MissionScreenshotTour
             for (int i = 0; i < list.Length; i++) list[i]!.SetActive(was[i]);
             root.SetActive(false);
         }
+        gameplayCamera.SetActive(true);
         // The camp's charge with the jeep and the sentry it takes with it, and the gate's flags.
         var camp = levels.GetChild(5).GameObject;
         camp.SetActive(true);
