@@ -57,6 +57,9 @@ public sealed class MenuScreenshotTour
         Start("MenuFramework", null);
         Press("SettingsButton");
         Shot("settings");
+        Press("Controls");
+        Shot("controls");
+        Press("Done");
         Press("Close");
         Press("Play");
         rt.RunFor(0.5f, Dt);
