@@ -34,6 +34,7 @@ public static class ControlsPanelBuilder
             (r.keyButton, r.keyText) = Bind(ct, "Key" + i, x + LabelWidth, y);
             (r.padButton, r.padText) = Bind(ct, "Pad" + i, x + LabelWidth + BindWidth + 10f, y);
         }
+        root.SetActive(false);
         var panel = root.AddComponent<ControlsPanel>();
         panel.rows = rows;
         panel.coveredCard = settingsCard;
@@ -43,7 +44,6 @@ public static class ControlsPanelBuilder
         UiKit.Label(ct, "HowTo", "Click a key or button, then press the new one. Esc cancels.", UiKit.TopCenter, new Vector2(0, 598), new Vector2(1100, 22), 15f, color: Theme.TextDim);
         panel.resetButton = UiKit.SecondaryButton(ct, "Reset", "RESET TO DEFAULTS", UiKit.BottomCenter, new Vector2(-160, -22), new Vector2(300, 52));
         panel.closeButton = UiKit.Button(ct, "Done", "DONE", UiKit.BottomCenter, new Vector2(160, -22), new Vector2(260, 52));
-        root.SetActive(false);
         return panel;
     }
 
