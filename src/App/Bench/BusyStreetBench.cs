@@ -7,7 +7,7 @@ namespace KestrelCity.App.Bench;
 
 /// <summary>
 /// The busiest street of the game ("busy street" rows): the full pedestrian population out, the parked cars, a ring of robots
-/// fighting the roaming player, and the mini-map and the rest of the HUD on screen. Headless it gives the
+/// fighting the player where he stands, and the mini-map and the rest of the HUD on screen. Headless it gives the
 /// simulation's time and allocations; in the window every other frame is drawn again from the same meshes
 /// with raylib alone, so the game's drawing time can be set against raylib's own in one run.
 /// </summary>
@@ -29,13 +29,12 @@ internal static class BusyStreetBench
     {
         using var rt = new Runtime(new RuntimeOptions { Seed = 1, DataDirectory = BenchData() });
         Prepare(rt);
-        for (int i = 0; i < 300; i++) { GamePlayBench.Steer(rt); rt.Step(GamePlayBench.FrameTime); }
+        rt.Run(300, GamePlayBench.FrameTime);
         var times = new double[frames];
         var sw = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
-            GamePlayBench.Steer(rt);
             sw.Restart();
             rt.Step(GamePlayBench.FrameTime);
             times[i] = sw.Elapsed.TotalMilliseconds;
@@ -56,10 +55,11 @@ internal static class BusyStreetBench
             Console.WriteLine("(busy street window rows skipped: no display; run under xvfb-run for them)");
             yield break;
         }
-        var sim = new List<double>();
-        var game = new List<double>();
-        var raw = new List<double>();
-        var pairs = new List<double>();
+        // Sized up front: the lists must not grow inside the measured frames' allocations.
+        var sim = new List<double>(Measured);
+        var game = new List<double>(Measured);
+        var raw = new List<double>(Measured);
+        var pairs = new List<double>(Measured);
         int calls = 0, tris = 0, rawCalls = 0, rawTris = 0;
         long allocated = 0;
         using (var rt = new Runtime(new RuntimeOptions { Seed = 1, Headless = false, DataDirectory = BenchData() }))
@@ -72,7 +72,6 @@ internal static class BusyStreetBench
             long start = 0;
             host.FrameEnded += h =>
             {
-                GamePlayBench.Steer(rt);
                 // Game frames and raylib-only frames take turns, so the machine's noise falls on both alike.
                 h.DrawRawNext = h.FramesRun % 2 == 1;
                 if (h.FramesRun == Warmup) start = GC.GetAllocatedBytesForCurrentThread();
