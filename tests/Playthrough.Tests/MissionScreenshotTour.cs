@@ -82,6 +82,9 @@ public sealed class MissionScreenshotTour
         gm.ReducePlayerHealth(500f, false);
         rt.RunFor(1.1f, Dt);
         Shot("mission-failed");
+        ui.RetryFromCheckpoint();
+        rt.RunFor(1.5f, Dt);
+        Shot("retried-from-checkpoint");
         Time.TimeScale = 1f;
         EventManager.ClearAllHandlers();
     }

@@ -76,6 +76,7 @@ public static class GamePlayBuilder
         intro.CanvasForStartInstruction = startCanvas;
         intro.aiController = new SceneObject("AITraffic");
         intro.aiController.SetActive(false);
+        Traffic.TrafficBuilder.Build(intro.aiController, city, cameras);
         IntroStaging.Build(intro, spawn);
         intro._vehicleForDisable = [.. intro._vehicleForDisable, .. Vehicles.DrivingContent.Build(city, hudObject.Transform)];
         AirPlaces.WireVehicleControls(gameUi);
