@@ -1,3 +1,4 @@
+using KestrelCity.Content.Controls;
 using Kestrel.Packages;
 using KestrelCity.Content.City;
 using KestrelCity.Content.Models;
@@ -90,7 +91,7 @@ public static class DrivingContent
         var gc = o.AddComponent<GameControl>();
         gc.Enabled = false;
         var prompt = UiKit.Panel(hudCanvas, "GetInPrompt", new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(260f, 46f), Theme.Panel, 10f);
-        UiKit.Label(prompt.Transform, "Key", "F", new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(34f, 34f), 26f, Fonts.Bold, color: Theme.Cash);
+        Captions.BindIfTemplate(UiKit.Label(prompt.Transform, "Key", "{EnterVehicle}", new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(34f, 34f), 26f, Fonts.Bold, color: Theme.Cash));
         UiKit.Label(prompt.Transform, "Text", "Get in", new Vector2(0.5f, 0.5f), new Vector2(16f, 0f), new Vector2(180f, 40f), 24f);
         prompt.GameObject.SetActive(false);
         gc.getInVehicle = prompt.GameObject;
@@ -108,8 +109,8 @@ public static class DrivingContent
         hud.gearText = UiKit.Label(panel.Transform, "Gear", "N", new Vector2(1f, 1f), new Vector2(-12f, -12f), new Vector2(56f, 50f), 40f, Fonts.Bold, color: Theme.Cash);
         hud.panel = panel.GameObject;
         panel.GameObject.SetActive(false);
-        hud.hints = UiKit.Label(hudCanvas, "DrivingHints", "W/S drive, brake, reverse   A/D steer   Space handbrake   Shift boost   C camera   H horn   F get out",
-            new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(900f, 24f), 16f, color: Theme.TextDim).GameObject;
+        hud.hints = Captions.BindIfTemplate(UiKit.Label(hudCanvas, "DrivingHints", "{MoveForward}/{MoveBack} drive, brake, reverse   {MoveLeft}/{MoveRight} steer   {Jump} handbrake   {Boost} boost   {VehicleCamera} camera   {Horn} horn   {EnterVehicle} get out",
+            new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(900f, 24f), 16f, color: Theme.TextDim)).GameObject;
         hud.hints.SetActive(false);
     }
 }

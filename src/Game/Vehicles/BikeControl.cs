@@ -155,11 +155,11 @@ public partial class BikeControl : Behaviour
     {
         if (!bikeSetting.automaticGear)
         {
-            if (Input.GetKeyDown(Key.PageUp)) ShiftUp();
-            if (Input.GetKeyDown(Key.PageDown)) ShiftDown();
+            if (Input.GetButtonDown("GearUp")) ShiftUp();
+            if (Input.GetButtonDown("GearDown")) ShiftDown();
         }
         var h = bikeSounds.horn;
-        if (h != null && Input.GetKey(Key.H) && !h.IsPlaying) h.Play();
+        if (h != null && Input.GetButton("Horn") && !h.IsPlaying) h.Play();
     }
 
     private void Mute(bool mute)
