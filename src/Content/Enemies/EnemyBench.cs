@@ -19,11 +19,11 @@ public static class EnemyBench
     public static void Prepare(Runtime rt, int robots)
     {
         GamePlayBench.Prepare(rt);
-        PlaceRobots();
+        PlaceRobots(robots);
     }
 
     /// <summary>Puts the ring of robots round the player of a running gameplay scene, the player made unkillable.</summary>
-    public static void PlaceRobots()
+    public static void PlaceRobots(int robots = Robots)
     {
         var player = EventManager.DoFireGetActivePlayer();
         if (player == null) return;
