@@ -62,6 +62,7 @@ internal static class BusyStreetBench
         var pairs = new List<double>(Measured);
         int calls = 0, tris = 0, rawCalls = 0, rawTris = 0;
         long allocated = 0;
+        var breakdown = new DrawBreakdown();
         using (var rt = new Runtime(new RuntimeOptions { Seed = 1, Headless = false, DataDirectory = BenchData() }))
         {
             Prepare(rt);
@@ -88,6 +89,7 @@ internal static class BusyStreetBench
                 game.Add(h.LastDrawMs);
                 calls = h.Renderer?.DrawCalls ?? 0;
                 tris = h.Renderer?.Triangles ?? 0;
+                if (h.FramesRun + 2 >= Warmup + Measured) breakdown.Take(rt.GetSystem<Engine.Rendering.RenderSystem>());
             };
             if (!host.Run()) yield break;
             allocated = (GC.GetAllocatedBytesForCurrentThread() - start) / Measured;
@@ -100,6 +102,7 @@ internal static class BusyStreetBench
         yield return ($"{w}: draw calls", calls, "calls");
         yield return ($"{w}: triangles", tris, "triangles");
         yield return ($"{w}: allocations (simulation and drawing)", allocated, "bytes/frame");
+        foreach (var row in breakdown.Rows(w)) yield return row;
         yield return ($"{w}, raylib alone: drawing median", Percentile(raw, 0.5), "ms/frame");
         yield return ($"{w}, raylib alone: drawing p95", Percentile(raw, 0.95), "ms/frame");
         yield return ($"{w}, raylib alone: mesh draw calls", rawCalls, "calls");
