@@ -45,6 +45,9 @@ public sealed unsafe class RawFrame : IDisposable
     /// <summary>Triangles noted in the last recorded frame.</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>Draw only the clear of each pass, no meshes: the floor of clearing, the overlay and presenting.</summary>
+    public bool MeshesOff { get; set; }
+
     /// <summary>Whether a frame has been noted.</summary>
     public bool HasFrame => count > 0;
 
@@ -151,7 +154,7 @@ public sealed unsafe class RawFrame : IDisposable
                     else Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
                     break;
                 default:
-                    DrawMesh(e);
+                    if (!MeshesOff) DrawMesh(e);
                     break;
             }
         }
