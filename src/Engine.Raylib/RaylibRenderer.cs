@@ -159,7 +159,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         bool partial = x > 0 || y > 0 || w < sw || h < sh;
         if (partial) RL.BeginScissorMode(x, y, w, h);
         var solid = cam.ClearFlags == CameraClearFlags.SolidColor;
-        RL.ClearBackground(RaylibColors.From(solid ? cam.BackgroundColor : settings.SkyHorizonColor));
+        RL.ClearBackground(RaylibColors.From(solid ? cam.BackgroundColor : SkyGradient.BelowColor(settings)));
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, sh - y - h, w, h);
