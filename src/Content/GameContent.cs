@@ -15,6 +15,7 @@ public static class GameContent
     {
         StateSections.Register();
         rt.GetSystem<InputSystem>().Map = DefaultBindings.Create();
+        rt.GetSystem<ControlBindings>().Install(ControlTable.Rows);
         var ui = rt.GetSystem<UiSystem>();
         ui.UseInputSystem();
         ui.DefaultFont = Fonts.Regular;

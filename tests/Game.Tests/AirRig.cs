@@ -36,6 +36,9 @@ internal sealed class AirRig : IDisposable
         map.Button("FireMissile").MouseButtons(0);
         map.Button("FlyControlMode").Keys(Key.J);
         map.Button("EnterVehicle").Keys(Key.F);
+        map.Button("JetpackKeyFlight").Keys(Key.Home);
+        map.Button("YawLeft").Keys(Key.Q, Key.J, Key.Keypad4);
+        map.Button("YawRight").Keys(Key.E, Key.L, Key.Keypad6);
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(2000f, 1f, 2000f);

@@ -168,6 +168,7 @@ public sealed class CoreStartupTests : IDisposable
         Kestrel.Database.DatabaseManager.SetFloat("musicVolume", 0.8f);
         var device = new ScriptedInputDevice(InputScript.Parse("0.1 tap M\n0.5 tap M"));
         run.Runtime.GetSystem<InputSystem>().Device = device;
+        run.Runtime.GetSystem<InputSystem>().Map.Button("MuteMusic").Keys(Key.M);
         var music = app.GetComponentInChildren<SoundController>()!.bgAudioSource!;
         run.Runtime.RunFor(0.3f);
         Assert.Equal(0f, Kestrel.Database.DatabaseManager.GetFloat("musicVolume", 1f));

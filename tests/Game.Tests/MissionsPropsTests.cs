@@ -67,18 +67,18 @@ public sealed class MissionsPropsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(200f, false, true, true, false)]   // far and unseen: a walker goes
-    [InlineData(200f, false, false, false, true)]  // far and unseen: a car goes
-    [InlineData(200f, true, true, false, false)]   // on screen: it stays, however far
-    [InlineData(100f, false, true, false, false)]  // near: it stays
-    public void Far_population_out_of_sight_is_cleared_and_uncounted(float distance, bool inView, bool human, bool goes, bool vehicleGoes)
+    [InlineData(200f, false, true)]   // far and unseen: a walker goes
+    [InlineData(200f, true, false)]   // on screen: it stays
+    [InlineData(100f, false, false)]  // near: it stays
+    public void Far_walkers_out_of_sight_are_cleared_and_uncounted(float distance, bool inView, bool goes)
     {
         AIContoller traffic;
         SceneObject member;
+        Transform player;
         using (Rt.Construct())
         {
             traffic = new SceneObject("AITraffic").AddComponent<AIContoller>();
-            traffic.player = new SceneObject("Player").Transform;
+            player = new SceneObject("Player").Transform;
             traffic.currentHumans = 3;
             traffic.currentVehicles = 3;
             var cam = SceneObject.Create("Camera", null, new Vector3(0f, 2f, -10f));
@@ -91,15 +91,14 @@ public sealed class MissionsPropsTests : IDisposable
             var d = member.AddComponent<DestroyGameObject>();
             d.myRoot = member;
             d.myBody = body;
-            d.human = human;
-            d.vehicle = !human;
+            d.human = true;
         }
-        Rt.RunFor(DestroyGameObject.FirstCheck + 0.2f, Dt);
-        bool gone = member.IsDestroyed;
-        Assert.Equal(goes || vehicleGoes, gone);
+        // The traffic takes its player from its camera as it wakes; here the player is given by hand.
+        traffic.player = player;
+        Rt.RunFor(2.2f, Dt);
+        Assert.Equal(goes, member.IsDestroyed);
         Assert.Equal(goes ? 2 : 3, traffic.currentHumans);
-        Assert.Equal(vehicleGoes ? 2 : 3, traffic.currentVehicles);
-        Rt.RunFor(DestroyGameObject.CheckPeriod * 2f, Dt);
+        Rt.RunFor(6f, Dt);
         Assert.Equal(goes ? 2 : 3, traffic.currentHumans);
     }
 

@@ -141,6 +141,7 @@ internal sealed class PlayerCombatRig : IDisposable
         map.Button("RollJump").Keys(Key.LeftControl);
         map.Button("Jump").Keys(Key.Space);
         map.Button("FlyControlMode").Keys(Key.J);
+        for (int i = 0; i < PlayerController.WeaponButtons.Length; i++) map.Button(PlayerController.WeaponButtons[i]).Keys(Key.Digit1 + i);
     }
 
     private static Transform Weapon(Transform parent, int n)

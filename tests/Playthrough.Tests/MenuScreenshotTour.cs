@@ -57,6 +57,14 @@ public sealed class MenuScreenshotTour
         Start("MenuFramework", null);
         Press("SettingsButton");
         Shot("settings");
+        Press("Controls");
+        Shot("controls");
+        // A key bound twice: both rows turn red and the warning line names the other action.
+        ControlBindings.Current.Rebind(ControlBindings.Current.Find("Jump")!, KestrelCity.Engine.Controls.BoundControl.Of(Key.J));
+        EngineObject.FindObjectOfType<ControlsPanel>()!.Refresh();
+        Shot("controls-clash");
+        Press("Reset");
+        Press("Done");
         Press("Close");
         Press("Play");
         rt.RunFor(0.5f, Dt);

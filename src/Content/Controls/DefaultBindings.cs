@@ -32,9 +32,15 @@ namespace KestrelCity.Content.Controls;
 /// | Cancel                                 | Escape                        | B                              |
 /// | Pause                                  | Escape, P                     | Start                          |
 ///
-/// Keys the game reads directly: F (enter or leave a vehicle; with Home, land the jetpack), C (vehicle
-/// camera), R, Page Up / Page Down (manual gears), Left/Right Shift (boost), E/Q, keypad 6/4 and L/J
-/// (helicopter yaw right/left), Home (jetpack key flight on and off).
+/// | Run (on foot), Boost (car, motorbike)  | Left / Right Shift             | —                              |
+/// | VehicleCamera, Horn                    | C, H                          | —                              |
+/// | GearUp / GearDown (manual gears)       | Page Up / Page Down           | —                              |
+/// | YawLeft / YawRight (helicopter)        | Q, J, keypad 4 / E, L, keypad 6 | —                            |
+/// | JetpackKeyFlight                       | Home                          | —                              |
+/// | Weapon1 … Weapon6                      | 1 … 6                         | —                              |
+/// | AnswerPhone, MuteMusic, FreePointer    | T, M, Left Alt                | —                              |
+///
+/// The rebindable actions over these names are listed in <see cref="ControlTable"/>.
 /// </summary>
 public static class DefaultBindings
 {
@@ -98,5 +104,18 @@ public static class DefaultBindings
         map.Button("Submit").Keys(Key.Enter).GamepadButtons(GamepadButton.A);
         map.Button("Cancel").Keys(Key.Escape).GamepadButtons(GamepadButton.B);
         map.Button("Pause").Keys(Key.Escape, Key.P).GamepadButtons(GamepadButton.Start);
+        map.Button("Run").Keys(Key.LeftShift, Key.RightShift);
+        map.Button("Boost").Keys(Key.LeftShift, Key.RightShift);
+        map.Button("VehicleCamera").Keys(Key.C);
+        map.Button("Horn").Keys(Key.H);
+        map.Button("GearUp").Keys(Key.PageUp);
+        map.Button("GearDown").Keys(Key.PageDown);
+        map.Button("YawLeft").Keys(Key.Q, Key.J, Key.Keypad4);
+        map.Button("YawRight").Keys(Key.E, Key.L, Key.Keypad6);
+        map.Button("JetpackKeyFlight").Keys(Key.Home);
+        for (int i = 0; i < PlayerController.WeaponButtons.Length; i++) map.Button(PlayerController.WeaponButtons[i]).Keys(Key.Digit1 + i);
+        map.Button("AnswerPhone").Keys(Key.T);
+        map.Button("MuteMusic").Keys(Key.M);
+        map.Button("FreePointer").Keys(Key.LeftAlt);
     }
 }

@@ -22,14 +22,14 @@ internal static class CombatHud
         var kick = Press(onFoot, "Kick");
         var roll = Press(onFoot, "Roll", "RollJump");
         Press(onFoot, "Jump");
-        var holster = RoundButton(onFoot.Transform, "Holster", "GUN", "Right mouse", BottomRight, new Vector2(-130f, -130f), 60f,
+        var holster = RoundButton(onFoot.Transform, "Holster", "GUN", "{ShowShootingMode}", BottomRight, new Vector2(-130f, -130f), 60f,
             static () => VirtualInput.PressButton("ShowShootingMode")).GameObject;
 
         var rt = shooting.GetComponent<RectTransform>()!;
         rt.Place(BottomRight, new Vector2(-130f, -40f), new Vector2(330f, 200f));
-        var fire = RoundButton(shooting.Transform, "Fire", "FIRE", "Left mouse", BottomRight, new Vector2(0f, -10f), 96f, static () => { });
+        var fire = RoundButton(shooting.Transform, "Fire", "FIRE", "{Fire}", BottomRight, new Vector2(0f, -10f), 96f, static () => { });
         fire.GameObject.AddComponent<HudHoldButton>().buttonName = "FireBullet";
-        RoundButton(shooting.Transform, "Switch", "SWAP", "Tab / wheel / 1-6", BottomRight, new Vector2(-120f, -10f), 70f, static () => VirtualInput.PressButton("SwitchWeapon"));
+        RoundButton(shooting.Transform, "Switch", "SWAP", "{SwitchWeapon} / wheel / {Weapon1}-{Weapon6}", BottomRight, new Vector2(-120f, -10f), 70f, static () => VirtualInput.PressButton("SwitchWeapon"));
         var label = UiKit.Label(shooting.Transform, "WeaponName", "PISTOL", BottomRight, new Vector2(-175f, -150f), new Vector2(220f, 34f), 24f, Fonts.Bold, TextAlign.MiddleRight, Theme.Accent);
         label.Effect = TextEffect.Outline;
         label.EffectColor = Color.Black;

@@ -1,3 +1,4 @@
+using KestrelCity.Content.Controls;
 using Kestrel.Packages;
 using KestrelCity.Content.Audio;
 using KestrelCity.Content.Ui;
@@ -35,7 +36,7 @@ public static class HudBuilder
         UiKit.Label(root, "CashSign", "$", TopRight, new Vector2(-180f, 18f), new Vector2(30f, 46f), 30f, Fonts.Bold, color: Theme.Cash);
         var pause = Button(root, "PauseButton", "II", TopRight, new Vector2(-230f, 18f), new Vector2(46f, 46f), ui.OnPause, Theme.Panel);
         pause.GameObject.Transform.GetChild(0).GameObject.GetComponent<Text>()!.Color = Theme.TextMain;
-        UiKit.Label(root, "PauseHint", "Esc", TopRight, new Vector2(-230f, 66f), new Vector2(46f, 20f), 15f, color: Theme.TextDim);
+        Captions.BindIfTemplate(UiKit.Label(root, "PauseHint", "{Pause}", TopRight, new Vector2(-230f, 66f), new Vector2(46f, 20f), 15f, color: Theme.TextDim));
 
         // The objective line at the top centre, light text on a dark strip.
         var objective = UiKit.Panel(root, "ObjectiveStrip", Top, new Vector2(0f, 20f), new Vector2(540f, 40f), Theme.Night.WithAlpha(0.72f), 12f);
@@ -47,10 +48,10 @@ public static class HudBuilder
         gm.miniMapCanvas = MiniMapPanel(root);
 
         var onFoot = Group(root, "OnFootPanel", BottomRight, new Vector2(-30f, -40f), new Vector2(330f, 200f));
-        RoundButton(onFoot.Transform, "Jump", "JUMP", "Space", BottomRight, new Vector2(0f, -10f), 84f, static () => { });
-        RoundButton(onFoot.Transform, "Punch", "PUNCH", "V", BottomRight, new Vector2(-110f, -10f), 70f, static () => { });
-        RoundButton(onFoot.Transform, "Kick", "KICK", "B", BottomRight, new Vector2(-210f, -10f), 70f, static () => { });
-        RoundButton(onFoot.Transform, "Roll", "ROLL", "Ctrl", BottomRight, new Vector2(-40f, -130f), 60f, static () => { });
+        RoundButton(onFoot.Transform, "Jump", "JUMP", "{Jump}", BottomRight, new Vector2(0f, -10f), 84f, static () => { });
+        RoundButton(onFoot.Transform, "Punch", "PUNCH", "{Punch}", BottomRight, new Vector2(-110f, -10f), 70f, static () => { });
+        RoundButton(onFoot.Transform, "Kick", "KICK", "{Kick}", BottomRight, new Vector2(-210f, -10f), 70f, static () => { });
+        RoundButton(onFoot.Transform, "Roll", "ROLL", "{RollJump}", BottomRight, new Vector2(-40f, -130f), 60f, static () => { });
         onFoot.SetActive(false);
         gameUi.onFootPanel = onFoot;
         gameUi.keyHints = KeyHints(root);
@@ -90,7 +91,7 @@ public static class HudBuilder
         var b = Button(root, "PhoneButton", "", Right, new Vector2(-30f, -40f), new Vector2(120f, 120f), ui.AttendCall, Theme.Cash);
         if (b.TargetGraphic is UiImage img) img.CornerRadius = 60f;
         UiKit.Label(b.Transform, "Icon", "CALL", Centre, new Vector2(0f, -8f), new Vector2(120f, 40f), 28f, Fonts.Display, color: Theme.Night);
-        UiKit.Label(b.Transform, "Hint", "press T to answer", Centre, new Vector2(0f, 26f), new Vector2(120f, 20f), 14f, color: Theme.Night);
+        Captions.BindIfTemplate(UiKit.Label(b.Transform, "Hint", "press {AnswerPhone} to answer", Centre, new Vector2(0f, 26f), new Vector2(120f, 20f), 14f, color: Theme.Night));
         var ring = b.GameObject.AddComponent<AudioSource>();
         ring.Clip = SoundLibrary.Get(SoundLibrary.PhoneRing);
         ring.Loop = true;
@@ -125,8 +126,8 @@ public static class HudBuilder
         // Light text on a dark strip, so the line reads over pale pavements and sky alike.
         var strip = UiKit.Panel(root, "KeyHints", Bottom, new Vector2(-60f, -8f), new Vector2(680f, 30f), Theme.Night.WithAlpha(0.72f), 15f);
         // Kept clear of the mini-map on the left and the action buttons' captions on the right.
-        UiKit.Label(strip.Transform, "Text", "WASD move  Shift run  Space jump  RMB aim  LMB fire  V punch  B kick  F car  T phone  Esc pause",
-            UiKit.Center, Vector2.Zero, new Vector2(670f, 26f), 14f, color: Theme.TextMain);
+        Captions.BindIfTemplate(UiKit.Label(strip.Transform, "Text", "{MoveForward|MoveLeft|MoveBack|MoveRight} move  {Run} run  {Jump} jump  {ShowShootingMode} aim  {Fire} fire  {Punch} punch  {Kick} kick  {EnterVehicle} car  {AnswerPhone} phone  {Pause} pause",
+            UiKit.Center, Vector2.Zero, new Vector2(670f, 26f), 14f, color: Theme.TextMain));
         return strip.GameObject;
     }
 }

@@ -53,7 +53,8 @@ internal static class HudWidgets
             text.Color = Theme.TextMain;
             text.FontSize = Theme.SmallSize;
         }
-        UiKit.Label(b.Transform, "Hint", hint, new Vector2(0.5f, 1f), new Vector2(0f, 22f), new Vector2(size + 40f, 22f), 15f, color: Theme.TextDim);
+        KestrelCity.Content.Controls.Captions.BindIfTemplate(
+            UiKit.Label(b.Transform, "Hint", hint, new Vector2(0.5f, 1f), new Vector2(0f, 22f), new Vector2(size + 40f, 22f), 15f, color: Theme.TextDim));
         return b;
     }
 

@@ -1,3 +1,4 @@
+using KestrelCity.Content.Controls;
 using Kestrel.Packages;
 using KestrelCity.Content.City;
 using KestrelCity.Content.Models;
@@ -14,7 +15,7 @@ namespace KestrelCity.Content.Vehicles;
 public static class DrivingContent
 {
     /// <summary>The car and the motorbike parked at the kerb in front of the player's first spawn.</summary>
-    public static readonly (Vector3 Position, float Yaw) SpawnCar = (new(610f, CityLayout.RoadY, 1165.1f), 90f);
+    public static readonly (Vector3 Position, float Yaw) SpawnCar = (new(612f, CityLayout.RoadY, 1154.9f), 90f);
     public static readonly (Vector3 Position, float Yaw) SpawnBike = (new(590f, CityLayout.RoadY, 1154.9f), 90f);
 
     private static readonly VehicleModel[] Models = [VehicleModel.Sedan, VehicleModel.Hatchback, VehicleModel.Sports, VehicleModel.Pickup, VehicleModel.Sedan];
@@ -53,18 +54,20 @@ public static class DrivingContent
             if (spots++ % 2 != 0) continue;
             list.Add(VehicleRigs.ParkedCar(Models[rng.Next(Models.Length)], Paints[rng.Next(Paints.Length)], p, yaw, VehicleStatus.EmptyOff));
         }
-        // At the kerb of every third road, alternating sides; a motorbike on every other one of those.
+        // At the kerb of every sixth road, alternating sides; a motorbike on every other one of those.
+        int chosen = 0;
         foreach (var road in city.Roads)
         {
-            if (road.Index % 3 != 1) continue;
+            if (road.Index % 6 != 1) continue;
+            chosen++;
             var dir = Vector3.Normalize(road.End - road.Start);
             var right = new Vector3(dir.Z, 0f, -dir.X);
-            float side = road.Index % 2 == 0 ? 1f : -1f;
+            float side = chosen % 2 == 0 ? 1f : -1f;
             var at = Vector3.Lerp(road.Start, road.End, 0.35f + 0.3f * (float)rng.NextDouble()) + right * side * 5.6f;
             at.Y = CityLayout.RoadY;
             float yaw = MathF.Atan2(dir.X * side, dir.Z * side) * Mathf.Rad2Deg;
             if (Vector3.Distance(at, SpawnCar.Position) < 30f) continue;
-            if (road.Index % 2 == 0) list.Add(BikeRigs.ParkedBike(Paints[rng.Next(Paints.Length)], at, yaw));
+            if (chosen % 2 == 0) list.Add(BikeRigs.ParkedBike(Paints[rng.Next(Paints.Length)], at, yaw));
             else list.Add(VehicleRigs.ParkedCar(Models[rng.Next(Models.Length)], Paints[rng.Next(Paints.Length)], at, yaw));
         }
         return list;
@@ -88,7 +91,7 @@ public static class DrivingContent
         var gc = o.AddComponent<GameControl>();
         gc.Enabled = false;
         var prompt = UiKit.Panel(hudCanvas, "GetInPrompt", new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(260f, 46f), Theme.Panel, 10f);
-        UiKit.Label(prompt.Transform, "Key", "F", new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(34f, 34f), 26f, Fonts.Bold, color: Theme.Cash);
+        Captions.BindIfTemplate(UiKit.Label(prompt.Transform, "Key", "{EnterVehicle}", new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(34f, 34f), 26f, Fonts.Bold, color: Theme.Cash));
         UiKit.Label(prompt.Transform, "Text", "Get in", new Vector2(0.5f, 0.5f), new Vector2(16f, 0f), new Vector2(180f, 40f), 24f);
         prompt.GameObject.SetActive(false);
         gc.getInVehicle = prompt.GameObject;
@@ -106,8 +109,8 @@ public static class DrivingContent
         hud.gearText = UiKit.Label(panel.Transform, "Gear", "N", new Vector2(1f, 1f), new Vector2(-12f, -12f), new Vector2(56f, 50f), 40f, Fonts.Bold, color: Theme.Cash);
         hud.panel = panel.GameObject;
         panel.GameObject.SetActive(false);
-        hud.hints = UiKit.Label(hudCanvas, "DrivingHints", "W/S drive, brake, reverse   A/D steer   Space handbrake   Shift boost   C camera   H horn   F get out",
-            new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(900f, 24f), 16f, color: Theme.TextDim).GameObject;
+        hud.hints = Captions.BindIfTemplate(UiKit.Label(hudCanvas, "DrivingHints", "{MoveForward}/{MoveBack} drive, brake, reverse   {MoveLeft}/{MoveRight} steer   {Jump} handbrake   {Boost} boost   {VehicleCamera} camera   {Horn} horn   {EnterVehicle} get out",
+            new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(900f, 24f), 16f, color: Theme.TextDim)).GameObject;
         hud.hints.SetActive(false);
     }
 }

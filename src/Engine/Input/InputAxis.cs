@@ -64,6 +64,30 @@ public sealed class InputAxis
         return this;
     }
 
+    /// <summary>Adds a gamepad button to one direction only.</summary>
+    public InputAxis PadButton(bool positive, GamepadButton button)
+    {
+        (positive ? positivePad : negativePad).Add(button);
+        owner.Changed();
+        return this;
+    }
+
+    /// <summary>Drops the keys of one direction (for rebinding).</summary>
+    public InputAxis ClearKeys(bool positive)
+    {
+        (positive ? positiveKeys : negativeKeys).Clear();
+        owner.Changed();
+        return this;
+    }
+
+    /// <summary>Drops the gamepad buttons of one direction (for rebinding); analog bindings stay.</summary>
+    public InputAxis ClearGamepadButtons(bool positive)
+    {
+        (positive ? positivePad : negativePad).Clear();
+        owner.Changed();
+        return this;
+    }
+
     public InputAxis Mouse(MouseAxis axis, float sensitivity = 0.1f, bool invert = false)
     {
         mouse.Add(new MouseAxisBinding(axis, sensitivity, invert));

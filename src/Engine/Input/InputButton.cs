@@ -49,6 +49,23 @@ public sealed class InputButton
         return this;
     }
 
+    /// <summary>Drops every key and mouse button (for rebinding).</summary>
+    public InputButton ClearKeyboard()
+    {
+        keys.Clear();
+        mouseButtons.Clear();
+        owner.Changed();
+        return this;
+    }
+
+    /// <summary>Drops every gamepad button (for rebinding).</summary>
+    public InputButton ClearGamepad()
+    {
+        padButtons.Clear();
+        owner.Changed();
+        return this;
+    }
+
     internal bool IsHeld(DeviceSnapshot s)
     {
         foreach (var k in keys)

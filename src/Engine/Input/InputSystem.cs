@@ -52,6 +52,7 @@ public sealed class InputSystem : EngineSystem
             }
         }
         snapshot.Sample(device);
+        NoteDeviceUsed();
         if (map.Version != mapVersion) Rebind();
         float dt = clock.UnscaledDeltaTime;
         float sens = map.MouseSensitivity;
@@ -144,6 +145,35 @@ public sealed class InputSystem : EngineSystem
     /// <summary>Any key, mouse button or gamepad button is held.</summary>
     public bool AnyKey => Array.IndexOf(snapshot.Keys, true) >= 0 || Array.IndexOf(snapshot.MouseButtons, true) >= 0
         || Array.IndexOf(snapshot.PadButtons, true) >= 0;
+
+    /// <summary>Keyboard (with the mouse) or gamepad: the device the player touched last; prompts follow it.</summary>
+    public ControlDevice LastDevice { get; private set; } = ControlDevice.Keyboard;
+
+    /// <summary>The first key, mouse button or gamepad button that went down this frame (for rebinding).</summary>
+    public bool TryGetPressed(out BoundControl control)
+    {
+        control = default;
+        if (!EdgesVisible) return false;
+        for (int i = 1; i < snapshot.Keys.Length; i++)
+            if (snapshot.Keys[i] && !snapshot.PrevKeys[i]) { control = BoundControl.Of((Key)i); return true; }
+        for (int i = 0; i < snapshot.MouseButtons.Length; i++)
+            if (snapshot.MouseButtons[i] && !snapshot.PrevMouseButtons[i]) { control = BoundControl.OfMouse(i); return true; }
+        for (int i = 0; i < snapshot.PadButtons.Length; i++)
+            if (snapshot.PadButtons[i] && !snapshot.PrevPadButtons[i]) { control = BoundControl.Of((GamepadButton)i); return true; }
+        return false;
+    }
+
+    private void NoteDeviceUsed()
+    {
+        if (AnyEdge(snapshot.PadButtons, snapshot.PrevPadButtons)) LastDevice = ControlDevice.Gamepad;
+        else if (snapshot.GamepadAvailable)
+        {
+            foreach (var v in snapshot.PadAxes)
+                if (MathF.Abs(v) > 0.5f) { LastDevice = ControlDevice.Gamepad; break; }
+        }
+        if (AnyEdge(snapshot.Keys, snapshot.PrevKeys) || AnyEdge(snapshot.MouseButtons, snapshot.PrevMouseButtons)
+            || snapshot.MouseDelta.LengthSquared() > 4f) LastDevice = ControlDevice.Keyboard;
+    }
 
     private static bool Prev(bool[] prev, int i) => (uint)i < (uint)prev.Length && prev[i];
 

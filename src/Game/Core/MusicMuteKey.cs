@@ -4,7 +4,7 @@ using Kestrel.Sound;
 namespace Kestrel;
 
 /// <summary>
-/// The M key mutes or restores the music anywhere in the game. The choice is stored with the music volume, so
+/// The mute button (M unless rebound) mutes or restores the music anywhere in the game. The choice is stored with the music volume, so
 /// a muted game starts muted; the volume before muting is kept to restore it.
 /// </summary>
 public class MusicMuteKey : Behaviour
@@ -13,7 +13,7 @@ public class MusicMuteKey : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.M)) return;
+        if (!Input.GetButtonDown("MuteMusic")) return;
         float volume = DatabaseManager.GetFloat(SoundController.musicVolumeKey, 1f);
         float next;
         if (volume > 0f)

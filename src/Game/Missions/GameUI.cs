@@ -8,10 +8,10 @@ using KestrelCity.Engine.Controls;
 /// </summary>
 public class GameUI : Behaviour
 {
-    public const Key AnswerPhoneKey = Key.T;
+    public const string AnswerPhoneButton = "AnswerPhone";
 
     /// <summary>Held, frees the mouse pointer for the on-screen buttons.</summary>
-    public const Key FreePointerKey = Key.LeftAlt;
+    public const string FreePointerButton = "FreePointer";
 
     public SceneObject? onFootPanel;
     public SceneObject? helicopterPanel;
@@ -36,9 +36,9 @@ public class GameUI : Behaviour
         var ui = uiManager ?? UIManager.instance;
         if (ui == null) return;
         if (Input.GetButtonDown("Pause")) TogglePause(ui);
-        if (Input.GetKeyDown(AnswerPhoneKey) && ui.IsRinging) ui.AttendCall();
+        if (Input.GetButtonDown(AnswerPhoneButton) && ui.IsRinging) ui.AttendCall();
         if (Input.GetButtonDown("Submit")) Submit(ui);
-        bool free = PointerWanted(ui) || Input.GetKey(FreePointerKey);
+        bool free = PointerWanted(ui) || Input.GetButton(FreePointerButton);
         Cursor.Locked = !free;
         if (lookCamera != null) lookCamera.readInput = !free;
     }

@@ -11,7 +11,7 @@ public class FP_Shooting : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetMouseButton(0) && !beingHandled) StartSequence(Cartridge());
+        if (Input.GetButton("Fire1") && !beingHandled) StartSequence(Cartridge());
     }
 
     private IEnumerator Cartridge()

@@ -3,8 +3,8 @@ using KestrelCity.Engine.Controls;
 /// <summary>The per-frame button table: melee, roll, jump, jetpack, shooting mode, weapon switching and the fire button.</summary>
 public partial class PlayerController
 {
-    /// <summary>Keys 1 to 6 pick weapon 0 to 5 directly, when it is owned.</summary>
-    private static readonly Key[] WeaponKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6];
+    /// <summary>The buttons (keys 1 to 6) that pick weapon 0 to 5 directly, when it is owned.</summary>
+    public static readonly string[] WeaponButtons = ["Weapon1", "Weapon2", "Weapon3", "Weapon4", "Weapon5", "Weapon6"];
 
     public void CheckActionInput()
     {
@@ -83,9 +83,9 @@ public partial class PlayerController
         float wheel = Input.MouseScroll;
         if (wheel < 0f) SwitchWeapon();
         else if (wheel > 0f) SwitchWeaponBack();
-        for (int n = 0; n < WeaponKeys.Length; n++)
+        for (int n = 0; n < WeaponButtons.Length; n++)
         {
-            if (Input.GetKeyDown(WeaponKeys[n])) SelectWeapon(n);
+            if (Input.GetButtonDown(WeaponButtons[n])) SelectWeapon(n);
         }
     }
 

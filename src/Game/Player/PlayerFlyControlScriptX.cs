@@ -52,7 +52,7 @@ public partial class PlayerFlyControlScriptX : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Home) && KeyFlightAllowed) homeKey = true;
+        if (Input.GetButtonDown("JetpackKeyFlight") && KeyFlightAllowed) homeKey = true;
     }
 
     /// <summary>Restores the capsule's height and centre as they were at start.</summary>

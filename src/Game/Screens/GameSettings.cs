@@ -198,6 +198,7 @@ public static class GameSettings
         Display.FrameRateCap = FrameRateCap;
         Display.Antialiasing = ToDisplay(AntialiasingMode);
         ApplyInput(MouseSensitivity, InvertY);
+        ControlBindings.Current.Restore();
     }
 
     public static string FrameRateText(int cap) => cap switch

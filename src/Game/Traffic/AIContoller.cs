@@ -58,6 +58,9 @@ public class AIContoller : Behaviour
     {
         if (idle.Length < vehiclesPrefabs.Length) Array.Resize(ref idle, vehiclesPrefabs.Length);
         var list = idle[template] ??= new List<SceneObject>();
+        // The drawn look has none waiting: any other waiting car will do before a new copy is made.
+        for (int k = 0; k < idle.Length && list.Count == 0; k++)
+            if (idle[k] is { Count: > 0 } other) list = other;
         SceneObject car;
         if (list.Count > 0)
         {

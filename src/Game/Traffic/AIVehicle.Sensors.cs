@@ -35,7 +35,8 @@ public partial class AIVehicle
             if (!(length > 0f) || !Physics.Raycast(origin, dir, out var hit, length, layerMask)) continue;
             var root = hit.Collider?.Transform.Root;
             if (root == null || root == Transform.Root) continue;
-            any = true;
+            // What lies behind only stops a reversing car; it never keeps a car blocked.
+            if (f.Kind != Ray.Rear) any = true;
             float d = hit.Distance;
             var other = root.GameObject.GetComponent<AIVehicle>();
             bool behindQueue = other != null && other != this && other.trafficStop && MathF.Abs(Quaternion.Dot(other.Transform.Rotation, Transform.Rotation)) > 0.5f;
@@ -91,6 +92,12 @@ public partial class AIVehicle
         if (widthDistance > PassingOffset) widthDistance = PassingOffset;
     }
 
+    /// <summary>Seconds a car may spend backing out before it gives up and tries to pass; seconds it may stand with its throttle on.</summary>
+    private const float BlockedLimit = 15f, StandingLimit = 20f;
+
+    /// <summary>Seconds spent blocked in this manoeuvre; seconds in which a bump does not start another.</summary>
+    [RuntimeState] public float blockedTime, graceTime;
+
     /// <summary>Game speed units per metre per second.</summary>
     private const float SpeedPerMetre = 2.7f;
 
@@ -101,6 +108,7 @@ public partial class AIVehicle
 
     private void Bump(in Feeler f)
     {
+        if (graceTime > 0f) return;
         if (waitingTime == 0f && !RearGear)
         {
             waitingTime = GameRandom.Range(f.WaitMin, f.WaitMax);
@@ -112,7 +120,29 @@ public partial class AIVehicle
     /// <summary>Blocked: wait, then brake while something is still felt, then reverse until nothing is felt for a second.</summary>
     private void Blocked(float dt, bool hit)
     {
-        if (!RearGear) return;
+        if (graceTime > 0f) graceTime = MathF.Max(0f, graceTime - dt);
+        if (!RearGear)
+        {
+            blockedTime = 0f;
+            // Throttle on and no brake, yet standing a long while: wedged on something unseen, so back out.
+            if (stillTime > StandingLimit && !AIBrake)
+            {
+                RearGear = true;
+                stopTimer = 3f;
+                stillTime = 0f;
+            }
+            return;
+        }
+        blockedTime += dt;
+        if (blockedTime > BlockedLimit)
+        {
+            // Boxed in front and back: give up the manoeuvre, move over and try to get past.
+            RearGear = false;
+            stopTimer = waitingTime = hittingTimer = 0f;
+            graceTime = 3f;
+            PassOnTheLeft();
+            return;
+        }
         if (waitingTime != 0f)
         {
             waitingTime = Mathf.MoveTowards(waitingTime, 0f, dt);

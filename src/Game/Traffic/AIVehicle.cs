@@ -99,7 +99,7 @@ public partial class AIVehicle : Behaviour
     {
         AIAccel = AISteer = 0f;
         AIBrake = trafficStop = RearGear = waysActive = wayActive = false;
-        waitingTime = raycastSteer = stopTimer = targetAngle = hittingTimer = stillTime = 0f;
+        waitingTime = raycastSteer = stopTimer = targetAngle = hittingTimer = stillTime = blockedTime = graceTime = 0f;
         lastNode = null;
         maxWidthDistance = minWidthDistance = widthDistance = 0f;
         oneWay = false;

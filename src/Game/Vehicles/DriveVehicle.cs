@@ -83,7 +83,7 @@ public partial class DriveVehicle : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.F)) pressedUntil = Time.GameTime + PressWindow;
+        if (Input.GetButtonDown("EnterVehicle")) pressedUntil = Time.GameTime + PressWindow;
         stepTime += Time.DeltaTime;
         if (gettingOnCar) GetinCar();
         else if (gettingOnBike) GetinBike();

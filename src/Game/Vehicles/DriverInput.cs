@@ -19,13 +19,13 @@ public static class DriverInput
         accel = Input.GetAxis("Vertical");
         if (accel == 0f) accel = Input.GetAxis(PedalsAxis);
         brake = Input.GetButton("Jump");
-        shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        shift = Input.GetButton("Boost");
     }
 
-    /// <summary>Enter or leave a vehicle: F in keyboard mode, the on-screen button's flag in touch mode.</summary>
+    /// <summary>Enter or leave a vehicle: the enter button in keyboard mode, the on-screen button's flag in touch mode.</summary>
     public static bool EnterHeld(GameControl? control)
-        => control != null && control.controlMode == ControlMode.touch ? GameControl.driving : Input.GetKey(Key.F);
+        => control != null && control.controlMode == ControlMode.touch ? GameControl.driving : Input.GetButton("EnterVehicle");
 
     public static bool ExitRequested(GameControl? control)
-        => control != null && control.controlMode == ControlMode.touch ? !GameControl.driving : Input.GetKey(Key.F);
+        => control != null && control.controlMode == ControlMode.touch ? !GameControl.driving : Input.GetButton("EnterVehicle");
 }

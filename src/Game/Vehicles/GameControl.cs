@@ -35,14 +35,14 @@ public class GameControl : Behaviour
     protected override void Update()
     {
         drivingTimer = Mathf.MoveTowards(drivingTimer, 0f, Time.DeltaTime);
-        if (Input.GetKeyDown(Key.W)) accelFwd = 1f;
-        if (Input.GetKeyUp(Key.W)) accelFwd = 0f;
-        if (Input.GetKeyDown(Key.S)) accelBack = -1f;
-        if (Input.GetKeyUp(Key.S)) accelBack = 0f;
-        if (Input.GetKeyDown(Key.D)) steerAmount = 1f;
-        if (Input.GetKeyUp(Key.D)) steerAmount = 0f;
-        if (Input.GetKeyDown(Key.A)) steerAmount = -1f;
-        if (Input.GetKeyUp(Key.A)) steerAmount = 0f;
+        if (Input.GetButtonDown("Throttle")) accelFwd = 1f;
+        if (Input.GetButtonUp("Throttle")) accelFwd = 0f;
+        if (Input.GetButtonDown("Reverse")) accelBack = -1f;
+        if (Input.GetButtonUp("Reverse")) accelBack = 0f;
+        if (Input.GetButtonDown("SteerRight")) steerAmount = 1f;
+        if (Input.GetButtonUp("SteerRight")) steerAmount = 0f;
+        if (Input.GetButtonDown("SteerLeft")) steerAmount = -1f;
+        if (Input.GetButtonUp("SteerLeft")) steerAmount = 0f;
     }
 
     public void VehicleAccelForward(float v) => accelFwd = v;

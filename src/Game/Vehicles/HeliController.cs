@@ -61,8 +61,8 @@ public partial class HeliController : Behaviour
         if (!EnableControls) return;
         if (!MouseControl)
         {
-            _input[0] = Input.GetKey(Key.Keypad6) || Input.GetKey(Key.L) || Input.GetKey(Key.E) ? 1f : 0f;
-            _input[1] = Input.GetKey(Key.Keypad4) || Input.GetKey(Key.J) || Input.GetKey(Key.Q) ? 1f : 0f;
+            _input[0] = Input.GetButton("YawRight") ? 1f : 0f;
+            _input[1] = Input.GetButton("YawLeft") ? 1f : 0f;
             _input[2] = Input.GetAxis("Vertical");
         }
         else

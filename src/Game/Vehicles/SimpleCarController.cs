@@ -34,8 +34,8 @@ public class SimpleCarController : WheeledCar
     protected override void Update()
     {
         if (carSetting.automaticGear || !activeControl) return;
-        if (Input.GetKeyDown(Key.PageUp)) ShiftUp();
-        if (Input.GetKeyDown(Key.PageDown)) ShiftDown();
+        if (Input.GetButtonDown("GearUp")) ShiftUp();
+        if (Input.GetButtonDown("GearDown")) ShiftDown();
     }
 
     protected override void ReadInput()

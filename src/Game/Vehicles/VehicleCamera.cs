@@ -30,7 +30,7 @@ public class VehicleCamera : Behaviour
 
     protected override void LateUpdate()
     {
-        if (Input.GetKeyDown(Key.C)) NextView();
+        if (Input.GetButtonDown("VehicleCamera")) NextView();
         if (target == null) return;
         float dt = Time.DeltaTime;
         if (Switch > 0 && Switch - 1 < cameraSwitchView.Count && cameraSwitchView[Switch - 1] is { } view)

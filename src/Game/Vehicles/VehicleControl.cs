@@ -50,10 +50,10 @@ public class VehicleControl : WheeledCar
         AIVScript.powerShift = powerShift;
         if (!carSetting.automaticGear)
         {
-            if (Input.GetKeyDown(Key.PageUp)) ShiftUp();
-            if (Input.GetKeyDown(Key.PageDown)) ShiftDown();
+            if (Input.GetButtonDown("GearUp")) ShiftUp();
+            if (Input.GetButtonDown("GearDown")) ShiftDown();
         }
-        Horn(Input.GetKey(Key.H));
+        Horn(Input.GetButton("Horn"));
     }
 
     private void Mute(bool mute)

@@ -56,7 +56,10 @@ public static class SettingsScreenBuilder
         Row(ct, "FIELD OF VIEW", rx, y += step);
         r.fieldOfViewSlider = UiKit.Slider(ct, "FieldOfView", UiKit.TopLeft, new Vector2(rcx, y + 6), new Vector2(cw - 70, 36), PlayOptions.MinFieldOfView, PlayOptions.MaxFieldOfView);
         r.fieldOfViewText = UiKit.Label(ct, "FieldOfViewValue", "60°", UiKit.TopLeft, new Vector2(rcx + cw - 66, y + 4), new Vector2(66, 40), Theme.BodySize, Fonts.Bold, TextAlign.MiddleRight, Theme.Accent);
-        r.closeButton = UiKit.Button(ct, "Close", "DONE", UiKit.BottomCenter, new Vector2(0, -22), new Vector2(260, 56));
+        r.closeButton = UiKit.Button(ct, "Close", "DONE", UiKit.BottomCenter, new Vector2(140, -22), new Vector2(260, 56));
+        var controls = ControlsPanelBuilder.Build(t, card.GameObject);
+        UiKit.SecondaryButton(ct, "Controls", "CONTROLS", UiKit.BottomCenter, new Vector2(-140, -22), new Vector2(260, 56))
+            .OnClick.AddListener(() => controls.GameObject.SetActive(true));
         var h = root.AddComponent<SettingsScreenHandler>();
         h._viewRef = r;
         h.viewType = View.SETTINGS;

@@ -31,7 +31,7 @@ public class CharacterInput : Behaviour
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
         var right = Vector3.Transform(Vector3.UnitX, rot);
         // Shift runs on the keyboard; on a gamepad a stick pushed all the way runs.
-        bool run = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) || (Input.GamepadAvailable && stick.LengthSquared() > 0.81f && !AnyMoveKey());
+        bool run = Input.GetButton("Run") || (Input.GamepadAvailable && stick.LengthSquared() > 0.81f && !AnyMoveKey());
         motor.Move(forward * stick.Y + right * stick.X, run);
         if (Input.GetButtonDown(jumpButton)) motor.RequestJump();
     }
@@ -41,8 +41,7 @@ public class CharacterInput : Behaviour
         if (motor != null) motor.Move(Vector3.Zero, false);
     }
 
-    private static bool AnyMoveKey() => Input.GetKey(Key.W) || Input.GetKey(Key.A) || Input.GetKey(Key.S) || Input.GetKey(Key.D)
-        || Input.GetKey(Key.Up) || Input.GetKey(Key.Down) || Input.GetKey(Key.Left) || Input.GetKey(Key.Right);
+    private static bool AnyMoveKey() => Input.GetButton("Throttle") || Input.GetButton("Reverse") || Input.GetButton("SteerLeft") || Input.GetButton("SteerRight");
 
     private static float Stronger(float a, float b) => MathF.Abs(a) >= MathF.Abs(b) ? a : b;
 }

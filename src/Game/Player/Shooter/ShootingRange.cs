@@ -57,7 +57,7 @@ public class ShootingRange : Behaviour
     protected override void Update()
     {
         // Shift sprints, as on foot in the city.
-        if (shooter != null) shooter.isRunning = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        if (shooter != null) shooter.isRunning = Input.GetButton("Run");
         bool aiming = shooter != null && shooter.isAiming;
         if (crosshair != null && crosshair.ActiveSelf != aiming) crosshair.SetActive(aiming);
         if (markerTime > 0f && hitMarker != null)
@@ -84,9 +84,9 @@ public class ShootingRange : Behaviour
     {
         int n = weapons.Count;
         if (n < 2) return;
-        for (int i = 0; i < n && i < 9; i++)
+        for (int i = 0; i < n && i < PlayerController.WeaponButtons.Length; i++)
         {
-            if (Input.GetKeyDown(Key.Digit1 + i)) SelectWeapon(i);
+            if (Input.GetButtonDown(PlayerController.WeaponButtons[i])) SelectWeapon(i);
         }
         float wheel = Input.MouseScroll;
         if (Input.GetButtonDown("SwitchWeapon") || wheel < 0f) SelectWeapon((currentWeapon + 1) % n);
