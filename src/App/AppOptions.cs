@@ -17,6 +17,7 @@ internal sealed record AppOptions
     public string? Record { get; init; }
     public string? Replay { get; init; }
     public bool Bench { get; init; }
+    public string? BenchOnly { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -36,6 +37,7 @@ internal sealed record AppOptions
           --record FILE      write this run's input, seed and start scene to FILE
           --replay FILE      play a recording back (its seed, scene and frame times)
           --bench            print the benchmark report and exit
+          --bench-only WORD  run only the benchmark sections named WORD (e.g. street, render, crowd)
           --help             show this text
         """;
 
@@ -64,6 +66,7 @@ internal sealed record AppOptions
                 "--record" => o with { Record = Path.GetFullPath(Next()) },
                 "--replay" => o with { Replay = Path.GetFullPath(Next()) },
                 "--bench" => o with { Bench = true },
+                "--bench-only" => o with { Bench = true, BenchOnly = Next() },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new ArgumentException($"unknown option '{a}'"),
             };

@@ -60,6 +60,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Draws sets of at least <see cref="InstanceBatcher.MinCopies"/> plain copies of one mesh part and look in one call.</summary>
     public bool Instancing { get; set; } = true;
 
+    /// <summary>When set, every mesh draw of a frame is noted here too (the benchmark's raylib-only yardstick).</summary>
+    public RawFrame? Recording { get; set; }
+
     /// <summary>Render-texture passes drawn in the last frame.</summary>
     public int TargetPasses { get; private set; }
 
@@ -104,20 +107,35 @@ public sealed unsafe class RaylibRenderer : IDisposable
         DrawCalls = 0;
         Triangles = 0;
         TargetPasses = 0;
+        Recording?.Begin();
         var lights = runtime.GetSystem<LightSystem>();
         var passes = rs.TargetPasses;
         for (int i = 0; i < passes.Count; i++) DrawTargetPass(passes[i], settings, lights);
         var view = rs.ViewCamera;
         if (view == null) RL.ClearBackground(RaylibColors.From(Color.Black));
         else DrawView(view, view.DrawQueue, settings, lights, sw, sh, rs.Shadows);
+        DrawOverlay(runtime, sw, sh);
+        rs.Stats.DrawCalls = DrawCalls;
+        rs.Stats.Triangles = Triangles;
+        meshes.EndFrame();
+    }
 
+    /// <summary>Draws the meshes noted in <paramref name="raw"/> with raylib alone, then this frame's overlay as usual.</summary>
+    public void DrawFrameRaw(Runtime runtime, RawFrame raw)
+    {
+        if (!loaded) Load();
+        DrawCalls = raw.DrawCalls;
+        Triangles = raw.Triangles;
+        raw.Draw();
+        DrawOverlay(runtime, RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
+
+    private void DrawOverlay(Runtime runtime, int sw, int sh)
+    {
         runtime.GetSystem<Overlays>().Paint(overlay, sw, sh);
         overlayDrawer.Draw(overlay);
         DrawCalls += overlayDrawer.DrawCalls;
         Triangles += overlayDrawer.Triangles;
-        rs.Stats.DrawCalls = DrawCalls;
-        rs.Stats.Triangles = Triangles;
-        meshes.EndFrame();
     }
 
     // A camera with a target texture renders into its own image, before the main view.
@@ -126,14 +144,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var target = cam.TargetTexture!;
         if (!targets.GetOrCreate(target, out var gpu)) return;
         RL.BeginTextureMode(gpu);
-        DrawView(cam, cam.DrawQueue, settings, lights, target.Width, target.Height, null, toTexture: true);
+        DrawView(cam, cam.DrawQueue, settings, lights, target.Width, target.Height, null, toTexture: true, gpu);
         RL.EndTextureMode();
         target.RenderCount++;
         TargetPasses++;
     }
 
     // Draws one camera's queue into the current target of sw × sh pixels; the main view also gets the contact shadows.
-    private void DrawView(Camera cam, DrawQueue queue, RenderSettings settings, LightSystem lights, int sw, int sh, ContactShadows? shadows, bool toTexture = false)
+    private void DrawView(Camera cam, DrawQueue queue, RenderSettings settings, LightSystem lights, int sw, int sh, ContactShadows? shadows, bool toTexture = false, RenderTexture2D gpuTarget = default)
     {
         var px = cam.PixelRect;
         int x = (int)MathF.Round(px.X), y = (int)MathF.Round(px.Y), w = (int)MathF.Round(px.Width), h = (int)MathF.Round(px.Height);
@@ -152,6 +170,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.WorldToCameraMatrix));
         Rlgl.EnableDepthTest();
+        Recording?.BeginPass(toTexture, gpuTarget, Matrix4x4.Transpose(cam.ProjectionMatrix), Matrix4x4.Transpose(cam.WorldToCameraMatrix), x, y, w, h);
         skinned.SetFrame(settings, cam.Transform.Position);
         skinned.SetLamps(lights, cam.Transform.Position);
         Rlgl.SetCullFace(CullGlFront);
@@ -179,6 +198,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        Recording?.EndPass();
         Rlgl.SetCullFace(CullGlBack);
         RL.EndMode3D();
         // Back to the whole target: the render texture, or the window's framebuffer (which may be larger than its screen size).
@@ -209,6 +229,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             map.Texture = m.MainTexture is null ? white : textures.Get(m.MainTexture);
             shader.SetSurface(m);
             fixed (Matrix4x4* transforms = set.Transforms) RL.DrawMeshInstanced(gpu, gpuMaterial, transforms, set.Count);
+            Recording?.Mesh(RawFrame.Program.Instanced, gpu, Matrix4x4.Identity, map.Color, set.Transforms.AsSpan(0, set.Count));
             DrawCalls++;
             Triangles += gpu.TriangleCount * set.Count;
         }
@@ -225,6 +246,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         lit.UseLamps(m.Unlit ? 0 : (1 << lit.LampCount) - 1);
         lit.SetSurface(m);
         RL.DrawMesh(gpu, material, Matrix4x4.Identity);
+        Recording?.Mesh(RawFrame.Program.Lit, gpu, Matrix4x4.Identity, map.Color);
         DrawCalls++;
         Triangles += gpu.TriangleCount;
     }
@@ -240,6 +262,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (item.Renderer is SkinnedMeshRenderer { IsSkinned: true } body)
         {
             if (!skinned.Draw(item, body, gpu, map.Texture)) return;
+            Recording?.Mesh(RawFrame.Program.Skinned, gpu, Matrix4x4.Identity, map.Color, skinned.LastBones);
             DrawCalls++;
             Triangles += gpu.TriangleCount;
             return;
@@ -251,12 +274,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
             fast.SetSurface(m);
             fastMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = map.Color;
             RL.DrawMesh(gpu, fastMaterial, Matrix4x4.Transpose(item.World));
+            Recording?.Mesh(RawFrame.Program.Fast, gpu, Matrix4x4.Transpose(item.World), map.Color);
         }
         else
         {
             lit.UseLamps(reaching);
             lit.SetSurface(m);
             RL.DrawMesh(gpu, material, Matrix4x4.Transpose(item.World));
+            Recording?.Mesh(RawFrame.Program.Lit, gpu, Matrix4x4.Transpose(item.World), map.Color);
         }
         DrawCalls++;
         Triangles += gpu.TriangleCount;

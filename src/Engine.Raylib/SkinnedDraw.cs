@@ -35,6 +35,9 @@ internal sealed unsafe class SkinnedDraw : IDisposable
         }
     }
 
+    /// <summary>The bone matrices of the last draw, as sent.</summary>
+    public ReadOnlySpan<Matrix4x4> LastBones => bones;
+
     public void Load()
     {
         if (loaded) return;

@@ -43,6 +43,15 @@ public sealed class WindowHost
 
     public int FramesRun { get; private set; }
 
+    /// <summary>The benchmark's raylib-only yardstick: while set, every frame drawn by the game is noted in it.</summary>
+    public RawFrame? RawFrame { get; set; }
+
+    /// <summary>Draw the next frame from <see cref="RawFrame"/> instead of the game's renderer (it falls back when nothing is noted yet).</summary>
+    public bool DrawRawNext { get; set; }
+
+    /// <summary>Whether the last frame was drawn from <see cref="RawFrame"/>.</summary>
+    public bool LastFrameRaw { get; private set; }
+
     /// <summary>The GL renderer string of the open window (null before it opens or when unreadable).</summary>
     public string? GlRenderer { get; private set; }
 
@@ -104,6 +113,7 @@ public sealed class WindowHost
         {
             EachModule(static (m, rt) => m.Stop(rt), "stop");
             runtime.GetSystem<Overlays>().Measurer = new ApproximateTextMeasurer();
+            RawFrame?.Dispose();
             renderer.Dispose();
             Renderer = null;
             RL.CloseWindow();
@@ -155,7 +165,13 @@ public sealed class WindowHost
 
             clock.Restart();
             RL.BeginDrawing();
-            renderer.DrawFrame(runtime);
+            LastFrameRaw = DrawRawNext && RawFrame is { HasFrame: true };
+            if (LastFrameRaw) renderer.DrawFrameRaw(runtime, RawFrame!);
+            else
+            {
+                renderer.Recording = RawFrame;
+                renderer.DrawFrame(runtime);
+            }
             DebugView.Draw(runtime);
             FrameTimes.Draw();
             screenshotKey.AfterFrameDrawn();

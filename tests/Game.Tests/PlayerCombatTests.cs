@@ -228,6 +228,38 @@ public sealed class PlayerCombatTests : IDisposable
         Assert.Null(rig.Player.LastImpact(3));
     }
 
+    [Fact]
+    public void Holding_the_trigger_into_a_wall_allocates_nothing_per_frame()
+    {
+        rig.Player.ps_Concrete = Effect("Concrete");
+        var tracers = new Bulletline?[4];
+        for (int i = 0; i < tracers.Length; i++)
+        {
+            var o = new SceneObject("Tracer" + i);
+            var line = o.AddComponent<LineRenderer>();
+            (tracers[i] = o.AddComponent<Bulletline>()).lineRender = line;
+            o.SetActive(false);
+        }
+        rig.Player.tracers = tracers;
+        PlayerCombatRig.Target(0, new Vector3(0f, 0f, 30f), size: new Vector3(30f, 10f, 1f));
+        new SceneObject("DataHolder").AddComponent<DataHolderScript>().weaonHolder.Add(4);
+        rig.Seconds(0.5f);
+        rig.ToggleShootingMode();
+        rig.Tap(Key.Digit5);
+        rig.HoldFire(true);
+        rig.Seconds(2f);
+        long quietest = long.MaxValue;
+        int shots = rig.Player.shotsFired;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Frames(120);
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(rig.Player.shotsFired - shots > 50);
+        Assert.Equal(0, quietest);
+    }
+
     private static ParticleSystem Effect(string name)
     {
         var t = SceneObject.CreateTemplate(name);

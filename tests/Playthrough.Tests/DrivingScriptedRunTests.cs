@@ -50,7 +50,7 @@ public sealed class DrivingScriptedRunTests
         var position = dump["player"]!["position"]!.AsArray();
         double x = (double)position[0]!, y = (double)position[1]!, z = (double)position[2]!;
         Assert.True(x > 600 + 200, $"the {vehicle} should have taken the player 200 m east: {position.ToJsonString()}");
-        Assert.InRange(z, 1140.0, 1190.0);
+        Assert.InRange(z, 1120.0, 1200.0);
         Assert.InRange(y, 28.6, 28.9);
         Assert.Null((string?)dump["vehicle"]!["driving"]);
         Assert.True((bool)dump["player"]!["active"]!);

@@ -44,9 +44,7 @@ public sealed class EnemyFightRunTests
         108.0 mouseup 0
         """;
 
-    private const string Pending = "needs the checkpoints' dispatch and the player's guns, which come with the combat branch";
-
-    [Fact(Skip = Pending)]
+    [Fact]
     public void A_player_who_shoots_the_robots_down_raises_the_kill_count_to_four_and_wins_the_mission()
     {
         var (dump, log) = Play(RunToTheGangFight + "\n" + ShootTheRobots, frames: 2600);
@@ -60,7 +58,7 @@ public sealed class EnemyFightRunTests
         Assert.Equal(0, CountOf(log, "\"text\":\"Mission 1 Failed\""));
     }
 
-    [Fact(Skip = Pending)]
+    [Fact]
     public void A_player_who_stands_among_the_robots_is_shot_dead_and_exactly_one_loss_starts()
     {
         var (dump, log) = Play(RunToTheGangFight, frames: 2400);

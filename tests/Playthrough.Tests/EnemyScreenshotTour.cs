@@ -48,6 +48,23 @@ public sealed class EnemyScreenshotTour
         cam.Transform.SetPositionAndRotation(face, Quat.LookRotation(robot.Transform.Position + new Vector3(0f, 1.1f, 0f) - face));
         rt.RunFor(0.05f, Dt);
         Shot("robot-closeup");
+        var mid = (robot.Transform.Position + player.Transform.Position) * 0.5f;
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, robot.Transform.Position - player.Transform.Position));
+        var eyeSide = mid + side * 9f + new Vector3(0f, 2.5f, 0f);
+        cam.Transform.SetPositionAndRotation(eyeSide, Quat.LookRotation(mid + new Vector3(0f, 1.2f, 0f) - eyeSide));
+        for (int i = 0; i < 8; i++)
+        {
+            rt.RunFor(0.25f, Dt);
+            if (EngineObject.FindObjectsOfType<EnemyBulletMover>().Any(b => b.flying)) break;
+        }
+        Shot("robots-firing");
+        var closer = robot.Transform.Position + robot.Transform.Forward * 4f + robot.Transform.Right * 2f + new Vector3(0f, 1.8f, 0f);
+        cam.Transform.SetPositionAndRotation(closer, Quat.LookRotation(robot.Transform.Position + new Vector3(0f, 0.9f, 0f) - closer));
+        robot.ReduceEnemyHealth(500f);
+        rt.RunFor(0.3f, Dt);
+        Shot("robot-down-sparks");
+        rt.RunFor(1.2f, Dt);
+        Shot("robot-down");
         tps.Enabled = true;
         fight.GameObject.SetActive(false);
         player.GetComponent<CharacterHealth>()!.Heal(100f);

@@ -94,4 +94,25 @@ public sealed class MissionContentTests : IDisposable
         Assert.Contains("intro", dump["hud"]!.AsArray().Select(static n => n!.GetValue<string>()));
         Assert.IsType<JsonArray>(dump["hud"]);
     }
+    [Fact]
+    public void Each_camp_charge_set_off_throws_its_jeep_and_kills_its_sentry()
+    {
+        var camp = GameManager.instance!.mainLevels!.GetChild(MissionProps.CampLevel).GameObject;
+        camp.SetActive(true);
+        rt.Run(2, 1f / 60f);
+        var charges = camp.GetComponentsInChildren<TNT>();
+        Assert.NotEmpty(charges);
+        foreach (var charge in charges)
+        {
+            var jeep = charge.humVee!.GetComponent<KestrelCity.Engine.Physics.Rigidbody>()!;
+            var sentry = charge.enemySoldier!.GetComponentInChildren<KestrelCity.Engine.Animation.Animator>()!;
+            Assert.True(jeep.IsKinematic);
+            charge.DisableTNT();
+            rt.Run(3, 1f / 60f);
+            Assert.False(jeep.IsKinematic);
+            Assert.True(sentry.GetCurrentAnimatorStateInfo(0).IsName("die"), $"{charge.GameObject.Name}'s sentry should die");
+        }
+        Assert.Equal(2, camp.GetComponentsInChildren<WindEffect>().Count);
+        Assert.NotNull(GameManager.instance.gameUiController!.helicopterPanel!.Transform.FindDeep("HeliShooting")!.GameObject.GetComponentInChildren<ButtonUpDownScript>(includeInactive: true));
+    }
 }

@@ -125,4 +125,47 @@ public sealed class MissionPlaythroughTests : IDisposable
         IntroAndCall(skipIntro: true);
         Assert.Equal(0, Gm.levelNum);
     }
+    [Fact]
+    public void A_lost_mission_retried_from_its_checkpoint_comes_back_at_the_point_with_its_robots()
+    {
+        IntroAndCall(skipIntro: true);
+        var player = EventManager.DoFireGetActivePlayer()!;
+        var zone = Gm.levelObjectives![0]!;
+        player.Transform.Position = zone.Transform.Position;
+        RunUntil(() => Gm.CheckpointStep == "SafeCivilianIn", 3f, "the first mission point");
+        var point = player.Transform.Position;
+        RunUntil(() => Gm.levelObjectives![5]!.ActiveSelf, 15f, "the fight");
+        int robots = Robots();
+        Assert.True(robots >= 4, $"the fight should hold at least 4 robots, not {robots}");
+        foreach (var r in Gm.levelObjectives![5]!.GetComponentsInChildren<EnemyFireGroundedRobot>())
+        {
+            r.ReduceEnemyHealth(10000f);
+            if (Gm.enemyCount == 2) break;
+        }
+        Assert.Equal(2, Gm.enemyCount);
+        Seconds(0.5f);
+        Gm.ReducePlayerHealth(100000f, false);
+        RunUntil(() => Ui.gameLoseScreen!.ActiveSelf, 3f, "the mission-failed panel");
+
+        Click(Ui.gameLoseScreen!.Transform.FindDeep("Retry")!.GameObject);
+        rt.Run(2, Dt);
+        Assert.Equal("playing", MissionReport.State());
+        Assert.Equal(0, Gm.enemyCount);
+        Assert.True(player.ActiveSelf);
+        Assert.True(Vector3.Distance(point, player.Transform.Position) < 0.5f, $"the player should be back at the point, not at {player.Transform.Position}");
+        RunUntil(() => Gm.levelObjectives![5]!.ActiveSelf, 15f, "the fight again");
+        Assert.Equal(robots, Robots());
+        Assert.Equal(0, StoredSettings.GetInt("CurrentLevel"));
+        Assert.Equal(0, StoredSettings.GetInt("LevelsDone"));
+        for (int i = 0; i < 4; i++) Gm.killingGangstarCount();
+        RunUntil(() => Ui.gameWinScreen!.ActiveSelf, 20f, "the mission-complete panel after the retry");
+    }
+
+    private static int Robots()
+    {
+        int n = 0;
+        foreach (var r in Gm.levelObjectives![5]!.GetComponentsInChildren<EnemyFireGroundedRobot>(includeInactive: true))
+            if (!r.dead) n++;
+        return n;
+    }
 }

@@ -82,6 +82,9 @@ public sealed class MissionScreenshotTour
         gm.ReducePlayerHealth(500f, false);
         rt.RunFor(1.1f, Dt);
         Shot("mission-failed");
+        ui.RetryFromCheckpoint();
+        rt.RunFor(1.5f, Dt);
+        Shot("retried-from-checkpoint");
         Time.TimeScale = 1f;
         EventManager.ClearAllHandlers();
     }
@@ -103,6 +106,10 @@ public sealed class MissionScreenshotTour
         rt.RunFor(0.5f, Dt);
         GameManager.instance!.FirstInstuctionPanelOff();
         var levels = GameManager.instance.mainLevels!;
+        // As a shot does in the game: the gameplay camera and the HUD are off while the shot's camera films.
+        var gameplayCamera = GameManager.instance.cameraHandlerGamePlay!.gameplayCamera!;
+        gameplayCamera.SetActive(false);
+        GameManager.instance.mainCanvas!.Enabled = false;
         (int Level, int Camera, int[] Show)[] shots =
         [
             (0, 2, [1]), (0, 7, [5]), (1, 6, [3, 4]), (2, 6, [2, 7]), (3, 3, [4]), (4, 0, [1]), (5, 0, [1, 2]),
@@ -123,7 +130,36 @@ public sealed class MissionScreenshotTour
             for (int i = 0; i < list.Length; i++) list[i]!.SetActive(was[i]);
             root.SetActive(false);
         }
+        gameplayCamera.SetActive(true);
+        // The camp's charge with the jeep and the sentry it takes with it, and the gate's flags.
+        var camp = levels.GetChild(5).GameObject;
+        camp.SetActive(true);
+        camp.GetComponent<LevelStats>()!.mainObjectives[0]!.SetActive(false);
+        var charge = camp.Transform.FindDeep("ChargeA")!;
+        var cam = GameManager.instance.cameraHandlerGamePlay!.gameplayCamera!;
+        GameManager.instance.cameraHandlerGamePlay.tps_Camera!.Enabled = false;
+        cam.Transform.Position = charge.Position + new Vector3(-3f, 4f, -12f);
+        cam.Transform.LookAt(charge.Position + new Vector3(-2f, 0.8f, 0f));
+        rt.RunFor(1f, Dt);
+        Assert.True(new WindowHost(rt, new WindowHostOptions { MaxFrames = 2, ScreenshotPath = Path.Combine(dir, "level5-charge.png"), FixedDeltaTime = Dt }).Run());
+        var flag = camp.Transform.FindDeep("CampFlag0")!;
+        cam.Transform.Position = flag.Position + new Vector3(6f, 4f, -16f);
+        cam.Transform.LookAt(flag.Position + new Vector3(6f, 3f, 0f));
+        rt.RunFor(1f, Dt);
+        Assert.True(new WindowHost(rt, new WindowHostOptions { MaxFrames = 2, ScreenshotPath = Path.Combine(dir, "level5-flags.png"), FixedDeltaTime = Dt }).Run());
+        var fountain = GameObjectNamed("FountainWater");
+        cam.Transform.Position = fountain.Position + new Vector3(0f, 5f, -12f);
+        cam.Transform.LookAt(fountain.Position);
+        rt.RunFor(1f, Dt);
+        Assert.True(new WindowHost(rt, new WindowHostOptions { MaxFrames = 2, ScreenshotPath = Path.Combine(dir, "fountain.png"), FixedDeltaTime = Dt }).Run());
         EventManager.ClearAllHandlers();
+    }
+
+    private static Transform GameObjectNamed(string name)
+    {
+        foreach (var root in Runtime.Current.Scenes.Active.RootObjects)
+            if (root.Name == name) return root.Transform;
+        throw new InvalidOperationException("no " + name);
     }
 }
 

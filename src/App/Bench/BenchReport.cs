@@ -13,23 +13,30 @@ internal static class BenchReport
         Console.WriteLine($"machine: {Environment.ProcessorCount} cores, .NET {Environment.Version}");
         Console.WriteLine();
         Row("measure", "value", "unit");
-        Section(EngineLoopBench.Run());
-        Section(SystemBenchRows.Physics());
-        Section(SystemBenchRows.Navigation());
-        Section(GamePlayBench.RunHeadless());
-        Section(GamePlayBench.RunHeadless(populated: true));
-        Section(CombatBench.RunHeadless());
-        Section(SceneReloadBench.Run());
-        Section(KestrelCity.Content.Enemies.EnemyBench.RunHeadless());
-        Section(Content.Scenes.ShootingRangeBench.RunHeadless());
-        Section(WindowBench.Rendering());
-        Section(CrowdBench.Run());
-        Section(WindowBench.GamePlay());
-        Section(WindowBench.GamePlay(populated: true));
-        Section(WindowBench.Robots());
-        Section(Content.Vehicles.DrivingBench.RunCars());
-        Section(WindowBench.Driving());
-        Section(WindowBench.Helicopter());
+        var sections = new (string Key, Func<IEnumerable<(string, double, string)>> Rows)[]
+        {
+            ("engine", () => EngineLoopBench.Run()),
+            ("physics", SystemBenchRows.Physics),
+            ("navigation", SystemBenchRows.Navigation),
+            ("gameplay", () => GamePlayBench.RunHeadless()),
+            ("gameplay", () => GamePlayBench.RunHeadless(populated: true)),
+            ("combat", () => CombatBench.RunHeadless()),
+            ("reload", () => SceneReloadBench.Run()),
+            ("robots", () => KestrelCity.Content.Enemies.EnemyBench.RunHeadless()),
+            ("range", () => Content.Scenes.ShootingRangeBench.RunHeadless()),
+            ("street", () => BusyStreetBench.RunHeadless()),
+            ("render", WindowBench.Rendering),
+            ("crowd", CrowdBench.Run),
+            ("gameplay", () => WindowBench.GamePlay()),
+            ("gameplay", () => WindowBench.GamePlay(populated: true)),
+            ("robots", WindowBench.Robots),
+            ("street", BusyStreetBench.RunWindow),
+            ("driving", () => Content.Vehicles.DrivingBench.RunCars()),
+            ("driving", WindowBench.Driving),
+            ("helicopter", WindowBench.Helicopter),
+        };
+        foreach (var (key, rows) in sections)
+            if (options.BenchOnly is null || key.Equals(options.BenchOnly, StringComparison.OrdinalIgnoreCase)) Section(rows());
         return 0;
     }
 

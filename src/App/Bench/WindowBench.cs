@@ -29,7 +29,7 @@ internal static class WindowBench
 
     /// <summary>The gameplay scene with 12 robots fighting the player around him.</summary>
     public static IEnumerable<(string, double, string)> Robots()
-        => Measure("GamePlay, 12 robots fighting, window", KestrelCity.Content.Enemies.EnemyBench.Prepare, static _ => { }, details: false);
+        => Measure("GamePlay, 12 robots fighting, window", KestrelCity.Content.Enemies.EnemyBench.Prepare, static _ => { }, details: true);
 
     /// <summary>The player's car flat out down the city's longest straight.</summary>
     public static IEnumerable<(string, double, string)> Driving()

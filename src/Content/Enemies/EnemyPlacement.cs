@@ -39,6 +39,7 @@ public static class EnemyPlacement
         // Robots never need to sense each other: their detection spheres and bodies skip one another.
         Physics.IgnoreLayerCollision(EnemyTemplates.RobotLayer, EnemyTemplates.RobotLayer);
         var bullet = EnemyTemplates.RobotBullet();
+        var sparks = EnemyTemplates.DeathSparks();
         var explosion = EnemyTemplates.Explosion();
         var wreck = ExplosiveKit.PoliceCarWreck();
         foreach (var g in Groups)
@@ -50,7 +51,7 @@ public static class EnemyPlacement
                 Log.Warning($"level {g.Level} has no group '{g.Group}' for its robots");
                 continue;
             }
-            Populate(group, g, bullet);
+            Populate(group, g, bullet, sparks);
         }
         for (int k = 0; k < gm.mainLevels.ChildCount; k++)
         {
@@ -65,7 +66,7 @@ public static class EnemyPlacement
         gm.cameraHandlerGamePlay?.gameplayCamera?.AddComponent<CameraShake>();
     }
 
-    private static void Populate(Transform group, RobotGroup g, SceneObject bullet)
+    private static void Populate(Transform group, RobotGroup g, SceneObject bullet, SceneObject sparks)
     {
         var spots = new List<(Vector3 Local, Quaternion Turn)>();
         for (int i = group.ChildCount - 1; i >= g.KeepStandIns; i--)
@@ -84,7 +85,7 @@ public static class EnemyPlacement
         holder.Rotation = group.Rotation;
         for (int i = 0; i < g.Robots; i++)
         {
-            var robot = EnemyTemplates.Robot(holder, group.Name + "_Robot" + i, bullet, g.Parachute, g.Walkers);
+            var robot = EnemyTemplates.Robot(holder, group.Name + "_Robot" + i, bullet, g.Parachute, g.Walkers, sparks);
             robot.Transform.LocalPosition = spots[i].Local + new Vector3(0f, g.Parachute ? DropHeight + i * 2f : 0.25f, 0f);
             robot.Transform.LocalRotation = spots[i].Turn;
         }

@@ -28,6 +28,21 @@ public static class EnemyTemplates
     /// <summary>What enemy bullets stop at: everything solid but the enemies themselves and the trigger-only layers.</summary>
     public static int BulletMask => Physics.DefaultRaycastLayers & ~(1 << RobotLayer) & ~(1 << RunnerLayer) & ~(1 << GunmanLayer) & ~(1 << 20) & ~(1 << 21);
 
+    /// <summary>The shower of sparks a robot gives off as it dies.</summary>
+    public static SceneObject DeathSparks()
+    {
+        var o = SceneObject.CreateTemplate("DeathSparks");
+        var sparks = EffectPresets.Apply(EffectKind.Sparks, o);
+        sparks.AddBurst(0f, 24);
+        sparks.AddBurst(0.15f, 24);
+        sparks.StartSpeed = new FloatRange(3f, 8f);
+        sparks.StartSize = new FloatRange(0.09f, 0.18f);
+        sparks.StartLifetime = new FloatRange(0.4f, 0.8f);
+        sparks.Shape = ParticleShape.Sphere;
+        sparks.ShapeRadius = 0.25f;
+        return o;
+    }
+
     /// <summary>The robot's bullet: a short glowing red bolt.</summary>
     public static SceneObject RobotBullet()
     {
@@ -47,7 +62,7 @@ public static class EnemyTemplates
     /// A robot soldier under <paramref name="parent"/>. A parachuting one starts high up with its canopy open and
     /// its animator off; one on the ground starts just above it and lands at once.
     /// </summary>
-    public static SceneObject Robot(Transform? parent, string name, SceneObject bullet, bool parachute = false, bool walker = true)
+    public static SceneObject Robot(Transform? parent, string name, SceneObject bullet, bool parachute = false, bool walker = true, SceneObject? deathEffect = null)
     {
         var root = new SceneObject(name, parent) { Tag = "Flesh", Layer = RobotLayer };
         var body = root.AddComponent<Rigidbody>();
@@ -83,6 +98,7 @@ public static class EnemyTemplates
         health.enemyHealth = RobotHealth;
         health.anim = anim;
         health.parachuteDrop = parachute;
+        health.deathEffect = deathEffect;
         var shooter = root.AddComponent<EnemyRobotShooter>();
         shooter.isWalker = walker;
         shooter.bulletRate = 0.75f;

@@ -71,11 +71,13 @@ public static class GamePlayBuilder
         for (int i = 0; i < 4; i++)
             LevelKit.Empty(gm.enemyWayPointsLevel1, "Point" + i, LevelBuilder.Sites[i] + new Vector3(0f, 0f, 8f), true);
         Enemies.EnemyPlacement.Build(gm);
+        MissionProps.Build(gm, city, gameUi.helicopterPanel?.Transform.FindDeep("HeliShooting")?.FindDeep("Gun")?.GameObject);
 
         intro.Canvas = hudObject;
         intro.CanvasForStartInstruction = startCanvas;
         intro.aiController = new SceneObject("AITraffic");
         intro.aiController.SetActive(false);
+        Traffic.TrafficBuilder.Build(intro.aiController, city, cameras);
         IntroStaging.Build(intro, spawn);
         intro._vehicleForDisable = [.. intro._vehicleForDisable, .. Vehicles.DrivingContent.Build(city, hudObject.Transform)];
         AirPlaces.WireVehicleControls(gameUi);

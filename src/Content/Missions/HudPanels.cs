@@ -107,13 +107,14 @@ public static class HudPanels
     private static SceneObject Lose(Transform canvas, UIManager ui)
     {
         var screen = Screen(canvas, "GameLoseScreen", new Color(0.2f, 0f, 0f, 0.55f));
-        var card = Card(screen, "MISSION FAILED", new Vector2(560f, 430f), Theme.Danger);
+        var card = Card(screen, "MISSION FAILED", new Vector2(560f, 500f), Theme.Danger);
         ui.levelFailCoins = Figure(card, "Coins", "Bonus coins", 120f, Theme.TextMain);
         ui.levelFailReward = Figure(card, "Reward", "Mission reward", 165f, Theme.TextMain);
         ui.levelFailTotalReward = Figure(card, "Total", "Total", 220f, Theme.Cash);
-        Button(card, "Restart", "RESTART", Bottom, new Vector2(-130f, -28f), new Vector2(230f, 56f), ui.OnRestart);
-        Button(card, "Skip", "SKIP MISSION", Bottom, new Vector2(130f, -28f), new Vector2(230f, 56f), ui.NextLevel, Theme.PanelLight);
-        Button(card, "Menu", "MAIN MENU", Bottom, new Vector2(0f, -96f), new Vector2(230f, 44f), ui.GoToMainMenu, Theme.PanelLight);
+        Button(card, "Retry", "RETRY FROM CHECKPOINT", Bottom, new Vector2(0f, -164f), new Vector2(490f, 56f), ui.RetryFromCheckpoint);
+        Button(card, "Restart", "RESTART", Bottom, new Vector2(-130f, -96f), new Vector2(230f, 56f), ui.OnRestart, Theme.PanelLight);
+        Button(card, "Skip", "SKIP MISSION", Bottom, new Vector2(130f, -96f), new Vector2(230f, 56f), ui.NextLevel, Theme.PanelLight);
+        Button(card, "Menu", "MAIN MENU", Bottom, new Vector2(0f, -28f), new Vector2(230f, 44f), ui.GoToMainMenu, Theme.PanelLight);
         return screen;
     }
 

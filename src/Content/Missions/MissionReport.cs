@@ -56,6 +56,8 @@ public static class MissionReport
             ["levelNum"] = gm.levelNum,
             ["enemyCount"] = gm.enemyCount,
             ["policeCarCount"] = gm.policeCarCount,
+            ["objective"] = ObjectiveLine.Current(gm),
+            ["checkpoint"] = gm.CheckpointStep,
         };
     }
 

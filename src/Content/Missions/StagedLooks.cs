@@ -37,7 +37,7 @@ public static class StagedLooks
     public static readonly Color GangGreen = Color.FromHex("#2a9d3a");
     public static readonly Color CrewGold = Color.FromHex("#d4a017");
 
-    private static readonly int[] SoldierOutfit = [4, 5, 0, 2, 5, 0];
+    public static readonly int[] SoldierOutfit = [4, 5, 0, 2, 5, 0];
 
     /// <summary>The figure number <paramref name="index"/> of a group named <paramref name="group"/>, dressed as <paramref name="look"/>.</summary>
     public static SceneObject Figure(Transform? parent, string group, int index, bool male, StagedLook look)

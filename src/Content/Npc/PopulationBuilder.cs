@@ -46,11 +46,13 @@ public static class PopulationBuilder
     {
         var handler = GameManager.instance?.civilianNPCHandler;
         if (handler == null) return null;
-        return new JsonObject
+        var o = new JsonObject
         {
             ["pedestrians"] = handler.PedestrianCount,
             ["police"] = handler.PoliceCount,
         };
+        Traffic.TrafficBuilder.Report(o);
+        return o;
     }
 
     private static SceneObject PickUp(string tag, PropKind kind)

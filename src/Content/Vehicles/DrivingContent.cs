@@ -54,18 +54,20 @@ public static class DrivingContent
             if (spots++ % 2 != 0) continue;
             list.Add(VehicleRigs.ParkedCar(Models[rng.Next(Models.Length)], Paints[rng.Next(Paints.Length)], p, yaw, VehicleStatus.EmptyOff));
         }
-        // At the kerb of every third road, alternating sides; a motorbike on every other one of those.
+        // At the kerb of every sixth road, alternating sides; a motorbike on every other one of those.
+        int chosen = 0;
         foreach (var road in city.Roads)
         {
-            if (road.Index % 3 != 1) continue;
+            if (road.Index % 6 != 1) continue;
+            chosen++;
             var dir = Vector3.Normalize(road.End - road.Start);
             var right = new Vector3(dir.Z, 0f, -dir.X);
-            float side = road.Index % 2 == 0 ? 1f : -1f;
+            float side = chosen % 2 == 0 ? 1f : -1f;
             var at = Vector3.Lerp(road.Start, road.End, 0.35f + 0.3f * (float)rng.NextDouble()) + right * side * 5.6f;
             at.Y = CityLayout.RoadY;
             float yaw = MathF.Atan2(dir.X * side, dir.Z * side) * Mathf.Rad2Deg;
             if (Vector3.Distance(at, SpawnCar.Position) < 30f) continue;
-            if (road.Index % 2 == 0) list.Add(BikeRigs.ParkedBike(Paints[rng.Next(Paints.Length)], at, yaw));
+            if (chosen % 2 == 0) list.Add(BikeRigs.ParkedBike(Paints[rng.Next(Paints.Length)], at, yaw));
             else list.Add(VehicleRigs.ParkedCar(Models[rng.Next(Models.Length)], Paints[rng.Next(Paints.Length)], at, yaw));
         }
         return list;

@@ -81,7 +81,9 @@ public static class VehicleRigs
         seats.door = Hinge(root, "Door_L", left: true);
         Hinge(root, "Door_R", left: false);
         seats.handleTrigger = SceneObject.Create("HandleTrigger", root.Transform, new Vector3(-s.Width * 0.5f - 0.55f, 0f, s.DoorFront - s.DoorLength - 0.2f), Quat.Euler(0f, 90f, 0f)).Transform;
-        seats.sitPoint = SceneObject.Create("SitPoint", root.Transform, new Vector3(-s.Width * 0.22f, s.Bottom + 0.08f, (s.CabinFront + s.CabinBack) * 0.5f - 0.1f)).Transform;
+        // Where a seated driver's feet rest: low enough that his head stays under the roof (seated, it is 1.3 m up).
+        float feet = MathF.Min(0.02f, s.Roof - 1.38f);
+        seats.sitPoint = SceneObject.Create("SitPoint", root.Transform, new Vector3(-s.Width * 0.22f, feet, (s.CabinFront + s.CabinBack) * 0.5f - 0.1f)).Transform;
         seats.driving = false;
         seats.cameraViewSetting = new CameraViewSetting
         {
@@ -110,6 +112,7 @@ public static class VehicleRigs
         box.Size = new Vector3(s.Width, s.Roof - s.Bottom, s.Length);
         box.Center = new Vector3(0f, (s.Roof + s.Bottom) * 0.5f, 0f);
         root.AddComponent<Blast2>();
+        Traffic.TrafficBuilder.Pursuit(root);
         root.SetActive(wasActive);
     }
 

@@ -23,6 +23,8 @@ public class EnemyFireGroundedRobot : Behaviour
     public Slider? healthSlider;
     public SceneObject? parachute;
     public bool parachuteDrop;
+    /// <summary>Sparks thrown from the chest as the robot goes down (optional).</summary>
+    public SceneObject? deathEffect;
 
     [RuntimeState] public Animator? anim;
     [RuntimeState] public bool dead;
@@ -84,6 +86,7 @@ public class EnemyFireGroundedRobot : Behaviour
         var agent = GetComponent<NavMeshAgent>();
         if (agent != null) agent.Enabled = false;
         Enabled = false;
+        if (deathEffect != null) Destroy(Instantiate(deathEffect, Transform.Position + Vector3.UnitY * 1.4f, Transform.Rotation), 2f);
         CountKill();
         Transform.SetParent(null, worldPositionStays: true);
         if (rb != null)

@@ -12,15 +12,29 @@ public class EnemyHealthBar : Behaviour
     public MeshRenderer? fillRenderer;
     /// <summary>Width of the full bar, metres.</summary>
     public float width = 0.9f;
+    /// <summary>Beyond this distance from the camera the bar is not drawn, metres.</summary>
+    public float showWithin = 45f;
 
     private static readonly Color Full = Color.FromHex("#43d35c");
     private static readonly Color Low = Color.FromHex("#e63b2e");
     private float shown = -1f;
+    private Renderer[] parts = [];
+    private bool visible = true;
+
+    protected override void Start() => parts = [.. GetComponentsInChildren<Renderer>(includeInactive: true)];
 
     protected override void LateUpdate()
     {
         var cam = Camera.Main;
-        if (cam != null) Transform.Rotation = cam.Transform.Rotation;
+        if (cam == null) return;
+        bool near = Vector3.DistanceSquared(cam.Transform.Position, Transform.Position) < showWithin * showWithin;
+        if (near != visible)
+        {
+            visible = near;
+            foreach (var r in parts) r.Enabled = near;
+        }
+        if (!near) return;
+        Transform.Rotation = cam.Transform.Rotation;
         if (slider == null || fill == null) return;
         float v = Mathf.Clamp01(slider.NormalizedValue);
         if (v == shown) return;

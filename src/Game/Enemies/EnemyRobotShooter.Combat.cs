@@ -121,6 +121,7 @@ public partial class EnemyRobotShooter
     {
         var anim = Anim;
         if (anim == null || Dead) return;
+        RunReloadTimers(Time.GameTime);
         if (!anim.GetBool(StartWalkParam) && isTarget && playerTarget != null)
         {
             var p = playerTarget.Position;
@@ -152,7 +153,7 @@ public partial class EnemyRobotShooter
     }
 
     /// <summary>Every 6 s: a reload somewhere in the next 1 to 4 s.</summary>
-    public void DelayForReload() => Invoke(nameof(Reload), GameRandom.Range(1f, 4f));
+    public void DelayForReload() => reloadAt = Time.GameTime + GameRandom.Range(1f, 4f);
 
     /// <summary>Stops shooting for 3 s; only while shooting.</summary>
     public void Reload()
@@ -162,7 +163,22 @@ public partial class EnemyRobotShooter
         shooting = false;
         anim.SetBool(EnemyFireGroundedRobot.ShootParam, false);
         anim.SetBool(ReloadParam, true);
-        Invoke(nameof(ResetReloading), 3f);
+        resetAt = Time.GameTime + 3f;
+    }
+
+    // The reload's two timed steps run on game time like scheduled calls, without a scheduler entry for each.
+    private void RunReloadTimers(float now)
+    {
+        if (reloadAt > 0f && now >= reloadAt)
+        {
+            reloadAt = 0f;
+            Reload();
+        }
+        if (resetAt > 0f && now >= resetAt)
+        {
+            resetAt = 0f;
+            ResetReloading();
+        }
     }
 
     public void ResetReloading()

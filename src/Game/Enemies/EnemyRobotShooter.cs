@@ -34,6 +34,7 @@ public partial class EnemyRobotShooter : Behaviour
     /// <summary>The detection sphere (the robot's trigger sphere collider).</summary>
     [RuntimeState] public SphereCollider? detection;
 
+    private float reloadAt, resetAt;
     private AudioSource? audioSource;
     private Rigidbody? body;
 

@@ -3,7 +3,18 @@ using System.Collections;
 /// <summary>The scripted steps of the jail (level 8) and the boss escort (level 9).</summary>
 public partial class GameManager
 {
-    public void Level9JailBroke() => StartSequence(nameof(Level9JailStory));
+    public void Level9JailBroke()
+    {
+        TakeCheckpoint("PrisonersIn", Level9JailBroke);
+        StartSequence(nameof(Level9JailStory));
+    }
+
+    /// <summary>The key is taken: the jail door's point shows.</summary>
+    public void JailKeyPicked()
+    {
+        TakeCheckpoint("JailKeyPick", JailKeyPicked);
+        Objective(7, true);
+    }
 
     public IEnumerator Level9JailStory()
     {
@@ -33,6 +44,7 @@ public partial class GameManager
 
     public void jailDoorPointCamOn()
     {
+        TakeCheckpoint("JailDoorPoint", jailDoorPointCamOn);
         On(6);
         SetAnimatorEnabled(8, true);
         ShotOn();
@@ -52,7 +64,11 @@ public partial class GameManager
         Off(2, 9); Black(false); Win(1f);
     }
 
-    public void Level10PickBoos() => StartSequence(nameof(PickBoss));
+    public void Level10PickBoos()
+    {
+        TakeCheckpoint("PickBoss", Level10PickBoos);
+        StartSequence(nameof(PickBoss));
+    }
 
     public IEnumerator PickBoss()
     {
@@ -67,7 +83,11 @@ public partial class GameManager
         ShotOff(); Off(4); On(6);
     }
 
-    public void Level10DropBoos() => StartSequence(nameof(DropBoss));
+    public void Level10DropBoos()
+    {
+        TakeCheckpoint("DropBoss", Level10DropBoos);
+        StartSequence(nameof(DropBoss));
+    }
 
     public IEnumerator DropBoss()
     {

@@ -44,7 +44,11 @@ public partial class GameManager
     }
 
     // Level 0: the gang fight around the civilian.
-    public void Level0GangFightCall() => StartSequence(nameof(Level0GangFight));
+    public void Level0GangFightCall()
+    {
+        TakeCheckpoint("SafeCivilianIn", Level0GangFightCall);
+        StartSequence(nameof(Level0GangFight));
+    }
 
     public IEnumerator Level0GangFight()
     {
@@ -76,7 +80,11 @@ public partial class GameManager
     }
 
     // Level 1: the bank and the briefcase.
-    public void BankIn() => StartSequence(nameof(BankBuilding));
+    public void BankIn()
+    {
+        TakeCheckpoint("BankInPoint", BankIn);
+        StartSequence(nameof(BankBuilding));
+    }
 
     public IEnumerator BankBuilding()
     {
@@ -100,6 +108,7 @@ public partial class GameManager
 
     public void PickBarefcase()
     {
+        TakeCheckpoint("BarefcasePick", PickBarefcase);
         Objective(5, true);
         robraryTemp = true;
         enemyCount = 0;
@@ -116,7 +125,11 @@ public partial class GameManager
     }
 
     // Level 2: the police van.
-    public void PoliceVanIn() => StartSequence(nameof(PoliceVanInWorking));
+    public void PoliceVanIn()
+    {
+        TakeCheckpoint("DragVanIn", PoliceVanIn);
+        StartSequence(nameof(PoliceVanInWorking));
+    }
 
     public IEnumerator PoliceVanInWorking()
     {

@@ -191,6 +191,7 @@ public partial class GameManager : Behaviour
     public void StartLevel()
     {
         if (activeLevel == null) return;
+        TakeCheckpoint("start", StartLevel);
         activeLevel.SetActive(true);
         updateOnce = true;
         PickDropObjectChecker();

@@ -51,6 +51,13 @@ public class ObjectiveLine : Behaviour
         Show(gm.levelNum, ActivePoint(gm.levelObjectives), gm.enemyCount, gm.policeCarCount);
     }
 
+    /// <summary>The line as the HUD shows it now for <paramref name="gm"/>'s mission.</summary>
+    public static string Current(GameManager gm)
+    {
+        if (gm.activeLevel == null || gm.levelObjectives == null) return Text(-1, null, 0, 0);
+        return Text(gm.levelNum, ActivePoint(gm.levelObjectives), gm.enemyCount, gm.policeCarCount);
+    }
+
     private void Show(int level, string? point, int kills, int cars)
     {
         if (level == shownLevel && point == shownPoint && kills == shownKills && cars == shownCars) return;

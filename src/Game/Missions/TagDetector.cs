@@ -124,7 +124,7 @@ public class TagDetector : Behaviour
             case "DragVanIn": GetOut(); Consume(o); gm?.PoliceVanIn(); break;
             case "DragVanOut": GetOut(); Consume(o); gm?.Level2Complete(); break;
             case "PrisonersIn": GetOut(); Consume(o); gm?.Level9JailBroke(); break;
-            case "JailKeyPick": Consume(o); if (gm != null) GameManager.SetActive(LevelObjective(gm, 7), true); break;
+            case "JailKeyPick": Consume(o); gm?.JailKeyPicked(); break;
             case "JailDoorPoint": Consume(o); gm?.jailDoorPointCamOn(); break;
             case "PickBoss": GetOut(); Consume(o); gm?.Level10PickBoos(); break;
             case "DropBoss": GetOut(); Consume(o); gm?.Level10DropBoos(); break;

@@ -143,6 +143,24 @@ public partial class UIManager : Behaviour
         StartSequence(Loading("GamePlay"));
     }
 
+    /// <summary>The lose panel's retry: back to the lost mission's last point, counters as they were there; with none, a restart.</summary>
+    public void RetryFromCheckpoint()
+    {
+        EventManager.DoFirePlayUISoundEvent(0);
+        var manager = Manager;
+        if (manager == null || !manager.CanRetry)
+        {
+            OnRestart();
+            return;
+        }
+        Time.TimeScale = 1f;
+        GameManager.SetActive(gameLoseScreen, false);
+        GameManager.SetActive(gameLoseSFX, false);
+        UnmuteSceneAudio();
+        manager.gamePaused = false;
+        manager.RetryFromCheckpoint();
+    }
+
     public void NextLevel()
     {
         if (myAudio != null) myAudio.PlayOneShot(clickSound);

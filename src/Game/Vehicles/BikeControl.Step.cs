@@ -8,6 +8,7 @@ public partial class BikeControl
     protected override void FixedUpdate()
     {
         if (myRigidbody == null || wheels.Length < 2) return;
+        if (Status == VehicleStatus.EmptyOff && myRigidbody.IsSleeping) return;
         float dt = Time.FixedDeltaTime;
         var set = bikeSetting;
         speed = myRigidbody.Velocity.Length() * WheeledCar.SpeedFactor;

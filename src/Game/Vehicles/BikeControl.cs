@@ -136,7 +136,8 @@ public partial class BikeControl : Behaviour
         else Wheelie = Mathf.MoveTowards(Wheelie, 0f, 2f * set.speedWheelie * dt * 1.3f);
         deltaRotation1 = Quat.Euler(-Wheelie, 0f, flipRotate - roll + MotorRotation);
         deltaRotation2 = Quat.Euler(0f, 0f, flipRotate - roll);
-        Transform.Rotation *= deltaRotation2;
+        // Only a real correction touches the body, so a parked bike can settle and sleep.
+        if (MathF.Abs(Mathf.DeltaAngle(0f, flipRotate - roll)) > 0.01f) Transform.Rotation *= deltaRotation2;
         if (set.MainBody != null) set.MainBody.LocalRotation = deltaRotation1;
     }
 

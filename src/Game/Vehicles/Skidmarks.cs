@@ -109,6 +109,12 @@ public class Skidmarks : Behaviour
 
     protected override void LateUpdate()
     {
+        if (!skidmake)
+        {
+            // Wheels already in the scene get their marks once; vehicles made later add their own as they set up.
+            foreach (var wheel in FindObjectsOfType<WheelCollider>()) Attach(wheel);
+            skidmake = true;
+        }
         if (!updated) return;
         updated = false;
         int segments = 0;

@@ -14,6 +14,8 @@ public abstract partial class WheeledCar
     protected void Step(float dt)
     {
         if (myRigidbody == null || wheels.Length == 0) return;
+        // A parked car with its engine off that has settled has nothing to do until something wakes it.
+        if (!EngineRunning && myRigidbody.IsSleeping) return;
         speed = myRigidbody.Velocity.Length() * SpeedFactor;
         if (speed < lastSpeed - 10f && slip < 10f) slip = lastSpeed / 15f;
         lastSpeed = speed;

@@ -52,7 +52,10 @@ public abstract partial class WheeledCar : Behaviour
     public float SpeedKmh => speed / SpeedFactor * 3.6f;
 
     /// <summary>The gear as a driver reads it: "R", "N" or 1–5.</summary>
-    public string GearName => GearLabel(NeutralGear, currentGear);
+    public string GearName => GearLabel(NeutralGear || IdleInAutomaticReverse, currentGear);
+
+    /// <summary>Standing still with no throttle, an automatic box waiting in reverse reads as neutral to the driver.</summary>
+    private bool IdleInAutomaticReverse => carSetting.automaticGear && currentGear == 0 && speed < 1f && accel == 0f;
 
     public static string GearLabel(bool neutral, int gear) => neutral ? "N" : GearNames[Math.Clamp(gear, 0, GearNames.Length - 1)];
 

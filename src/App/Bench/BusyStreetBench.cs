@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using KestrelCity.Content.Enemies;
+using KestrelCity.Content.Missions;
+using KestrelCity.Engine.RaylibHost;
+
+namespace KestrelCity.App.Bench;
+
+/// <summary>
+/// The busiest street of the game ("busy street" rows): the full pedestrian population out, the parked cars, a ring of robots
+/// fighting the player where he stands, and the mini-map and the rest of the HUD on screen. Headless it gives the
+/// simulation's time and allocations; in the window every other frame is drawn again from the same meshes
+/// with raylib alone, so the game's drawing time can be set against raylib's own in one run.
+/// </summary>
+internal static class BusyStreetBench
+{
+    private const string What = "busy street";
+    private const int Warmup = 120;
+    private const int Measured = 600;
+
+    public static void Prepare(Runtime rt)
+    {
+        GamePlayBench.Prepare(rt);
+        GamePlayBench.Populate(rt);
+        EnemyBench.PlaceRobots();
+        rt.Step(GamePlayBench.FrameTime);
+    }
+
+    public static IEnumerable<(string, double, string)> RunHeadless(int frames = 600)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1, DataDirectory = BenchData() });
+        Prepare(rt);
+        rt.Run(300, GamePlayBench.FrameTime);
+        var times = new double[frames];
+        var sw = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            rt.Step(GamePlayBench.FrameTime);
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+        Array.Sort(times);
+        yield return ($"{What}, headless: simulation median", times[frames / 2], "ms/frame");
+        yield return ($"{What}, headless: simulation p95", times[(int)(frames * 0.95)], "ms/frame");
+        yield return ($"{What}, headless: allocations", perFrame, "bytes/frame");
+        yield return ($"{What}, headless: pedestrians out", GamePlayBench.Pedestrians, "people");
+        EventManager.ClearAllHandlers();
+    }
+
+    public static IEnumerable<(string, double, string)> RunWindow()
+    {
+        if (!OperatingSystem.IsWindows() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("(busy street window rows skipped: no display; run under xvfb-run for them)");
+            yield break;
+        }
+        // Sized up front: the lists must not grow inside the measured frames' allocations.
+        var sim = new List<double>(Measured);
+        var game = new List<double>(Measured);
+        var raw = new List<double>(Measured);
+        var pairs = new List<double>(Measured);
+        int calls = 0, tris = 0, rawCalls = 0, rawTris = 0;
+        long allocated = 0;
+        using (var rt = new Runtime(new RuntimeOptions { Seed = 1, Headless = false, DataDirectory = BenchData() }))
+        {
+            Prepare(rt);
+            var host = new WindowHost(rt, new WindowHostOptions { MaxFrames = Warmup + Measured, FixedDeltaTime = GamePlayBench.FrameTime, Uncapped = true })
+            {
+                RawFrame = new RawFrame(),
+            };
+            long start = 0;
+            host.FrameEnded += h =>
+            {
+                // Game frames and raylib-only frames take turns, so the machine's noise falls on both alike.
+                h.DrawRawNext = h.FramesRun % 2 == 1;
+                if (h.FramesRun == Warmup) start = GC.GetAllocatedBytesForCurrentThread();
+                if (h.FramesRun <= Warmup) return;
+                if (h.LastFrameRaw)
+                {
+                    raw.Add(h.LastDrawMs);
+                    if (game.Count > 0) pairs.Add(game[^1] / Math.Max(h.LastDrawMs, 1e-3));
+                    rawCalls = h.RawFrame!.DrawCalls;
+                    rawTris = h.RawFrame.Triangles;
+                    return;
+                }
+                sim.Add(h.LastSimulationMs);
+                game.Add(h.LastDrawMs);
+                calls = h.Renderer?.DrawCalls ?? 0;
+                tris = h.Renderer?.Triangles ?? 0;
+            };
+            if (!host.Run()) yield break;
+            allocated = (GC.GetAllocatedBytesForCurrentThread() - start) / Measured;
+        }
+        EventManager.ClearAllHandlers();
+        string w = $"{What}, window";
+        yield return ($"{w}: simulation median", Percentile(sim, 0.5), "ms/frame");
+        yield return ($"{w}: drawing median", Percentile(game, 0.5), "ms/frame");
+        yield return ($"{w}: drawing p95", Percentile(game, 0.95), "ms/frame");
+        yield return ($"{w}: draw calls", calls, "calls");
+        yield return ($"{w}: triangles", tris, "triangles");
+        yield return ($"{w}: allocations (simulation and drawing)", allocated, "bytes/frame");
+        yield return ($"{w}, raylib alone: drawing median", Percentile(raw, 0.5), "ms/frame");
+        yield return ($"{w}, raylib alone: drawing p95", Percentile(raw, 0.95), "ms/frame");
+        yield return ($"{w}, raylib alone: mesh draw calls", rawCalls, "calls");
+        yield return ($"{w}, raylib alone: mesh triangles", rawTris, "triangles");
+        yield return ($"{w}: game / raylib drawing, median of frame pairs", Percentile(pairs, 0.5), "ratio");
+    }
+
+    private static string BenchData() => Path.Combine(Path.GetTempPath(), "kestrel-bench-" + Guid.NewGuid().ToString("N"));
+
+    private static double Percentile(List<double> values, double p)
+    {
+        if (values.Count == 0) return 0;
+        values.Sort();
+        return values[Math.Min(values.Count - 1, (int)(values.Count * p))];
+    }
+}
