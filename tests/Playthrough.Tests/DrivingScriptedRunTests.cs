@@ -3,20 +3,23 @@ namespace KestrelCity.Playthrough.Tests;
 /// <summary>Driving by keys alone, through the game's executable: walk to the vehicle parked by the first spawn, get in, drive 200 m down the road, get out.</summary>
 public sealed class DrivingScriptedRunTests
 {
-    // The intro of a first run lasts 38 s; Enter closes the hint after it. The car waits at the kerb south of the
-    // spawn a few metres east, the motorbike across the road; both face east along the road.
+    // The intro of a first run lasts 38 s; Enter closes the hint after it. The car and the motorbike wait at the
+    // kerb of the eastbound lanes across the road south of the spawn, the motorbike behind the car, so the rider
+    // pulls out round it.
     private const string Car = """
         39.0 tap Enter
-        40.0 press D
-        44.0 release D
-        44.0 press S
-        48.3 release S
-        48.6 tap F
-        52.0 press W
-        64.0 release W
-        64.0 press S
-        67.0 release S
-        68.0 tap F
+        40.0 press S
+        46.6 release S
+        46.6 press D
+        51.4 release D
+        51.4 press S
+        52.6 release S
+        52.9 tap F
+        56.0 press W
+        68.0 release W
+        68.0 press S
+        71.0 release S
+        72.0 tap F
         """;
 
     private const string Motorbike = """
@@ -29,6 +32,10 @@ public sealed class DrivingScriptedRunTests
         51.35 release S
         51.6 tap F
         55.0 press W
+        55.9 press A
+        56.6 release A
+        57.0 press D
+        58.0 release D
         67.0 release W
         67.0 press S
         69.0 release S
@@ -36,7 +43,7 @@ public sealed class DrivingScriptedRunTests
         """;
 
     [Theory]
-    [InlineData("car", Car, 1460)]
+    [InlineData("car", Car, 1540)]
     [InlineData("motorbike", Motorbike, 1470)]
     public void Keys_take_the_player_into_a_parked_vehicle_200_m_down_the_road_and_out_again(string vehicle, string script, int frames)
     {

@@ -47,6 +47,26 @@ public sealed class EnemyContentTests(GamePlaySceneFixture scene) : IClassFixtur
         Assert.True(robots >= atLeast, $"level {level} has {robots} robots in {string.Join(", ", groups)}; its counter needs {atLeast}");
     }
 
+    [Theory]
+    [InlineData(3, 6)]
+    [InlineData(4, 5)]
+    [InlineData(5, 4)]
+    [InlineData(6, 4)]
+    [InlineData(7, 4)]
+    public void Each_police_car_level_has_the_cars_its_counter_needs_each_leaving_a_burning_wreck(int level, int atLeast)
+    {
+        scene.Runtime.MakeCurrent();
+        var root = GameManager.instance!.mainLevels!.GetChild(level);
+        var cars = root.GameObject.GetComponentsInChildren<Blast2>(includeInactive: true);
+        Assert.True(cars.Count >= atLeast, $"level {level} has {cars.Count} police cars; its counter needs {atLeast}");
+        foreach (var car in cars)
+        {
+            Assert.Equal(23, car.GameObject.Layer);
+            Assert.NotNull(car.explosion);
+            Assert.NotNull(car.explosion!.GetComponentInChildren<ADExplosionForce>(includeInactive: true));
+        }
+    }
+
     [Fact]
     public void No_robot_roams_the_city_outside_a_mission_level()
     {

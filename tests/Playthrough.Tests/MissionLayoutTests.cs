@@ -45,6 +45,24 @@ public sealed class MissionLayoutTests(GamePlaySceneFixture scene) : IClassFixtu
 {
     private const float Floor = 28.85f;
 
+    [Fact]
+    public void The_intro_car_drives_along_a_road_and_stops_beside_the_spawn()
+    {
+        scene.Runtime.MakeCurrent();
+        var city = CityBuilder.Last!;
+        var spawn = city.Place(CityPlaces.PlayerSpawn);
+        var (from, to) = IntroStaging.CarRoute(city, spawn);
+        Assert.InRange(Vector3.Distance(from, to), 20f, 60.5f);
+        Assert.True(Vector2.Distance(new Vector2(to.X, to.Z), new Vector2(spawn.X, spawn.Z)) < 25f, $"the car should stop near the spawn, not at {to}");
+        for (float k = 0f; k <= 1f; k += 0.05f)
+        {
+            var p = Vector3.Lerp(from, to, k);
+            bool onRoad = false;
+            foreach (var r in city.RoadAreas) onRoad |= r.Contains(p.X, p.Z);
+            Assert.True(onRoad, $"the intro car leaves the road at {p}");
+        }
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

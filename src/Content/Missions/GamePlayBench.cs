@@ -71,10 +71,12 @@ public static class GamePlayBench
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / Math.Max(frames, 1);
         Array.Sort(times);
         int people = Pedestrians;
+        int traffic = AIContoller.manager?.currentVehicles ?? 0;
         yield return ($"{what}: simulation median", times[frames / 2], "ms/frame");
         yield return ($"{what}: simulation p95", times[(int)(frames * 0.95)], "ms/frame");
         yield return ($"{what}: allocations", perFrame, "bytes/frame");
         if (populated) yield return ($"{what}: pedestrians out", people, "people");
+        if (populated) yield return ($"{what}: traffic cars out", traffic, "cars");
         EventManager.ClearAllHandlers();
     }
 }

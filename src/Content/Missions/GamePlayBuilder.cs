@@ -78,7 +78,7 @@ public static class GamePlayBuilder
         intro.aiController = new SceneObject("AITraffic");
         intro.aiController.SetActive(false);
         Traffic.TrafficBuilder.Build(intro.aiController, city, cameras);
-        IntroStaging.Build(intro, spawn);
+        IntroStaging.Build(intro, spawn, city);
         intro._vehicleForDisable = [.. intro._vehicleForDisable, .. Vehicles.DrivingContent.Build(city, hudObject.Transform)];
         AirPlaces.WireVehicleControls(gameUi);
         _ = camera;

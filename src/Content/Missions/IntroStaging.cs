@@ -22,7 +22,7 @@ public static class IntroStaging
         "Tonight he has a job for you. Keep your phone close.",
     ];
 
-    public static void Build(IntroAnimation intro, Vector3 spawn)
+    public static void Build(IntroAnimation intro, Vector3 spawn, City.CityMap? city = null)
     {
         var whole = new SceneObject("IntroStaging");
         intro.wholeData = whole;
@@ -52,17 +52,18 @@ public static class IntroStaging
 
         var drive = Empty(w, "DriveData", street, false);
         var car = ModelKit.Vehicle(drive.Transform, VehicleModel.Sedan, Color.FromHex("#8d0801"));
-        car.Transform.Position = spawn + new Vector3(0f, 0f, -60f);
+        var (from, to) = CarRoute(city, spawn);
+        car.Transform.SetPositionAndRotation(from, Quat.LookRotation(to - from, Vector3.UnitY));
         var mover = car.AddComponent<IntroMover>();
         mover.speed = 6f;
-        mover.stopAfter = 10f;
+        mover.stopAfter = Vector3.Distance(from, to) / mover.speed;
         var wheels = Wheels(car);
         intro.tyre1 = wheels[0];
         intro.tyre2 = wheels[1];
         intro.tyre3 = wheels[2];
         intro.tyre4 = wheels[3];
         intro.DriveData = drive;
-        var back = ShotCamera(car.Transform, "isCarBackCam", car.Transform.Position + new Vector3(0f, 2.4f, -7f), car.Transform.Position + new Vector3(0f, 1f, 4f));
+        var back = ShotCamera(car.Transform, "isCarBackCam", car.Transform.TransformPoint(new Vector3(0f, 2.4f, -7f)), car.Transform.TransformPoint(new Vector3(0f, 1f, 4f)));
         intro.isCarBackCam = back;
         var coming2 = ShotCamera(w, "isCarCamingCam", spawn + new Vector3(3f, 1.5f, 2f), car.Transform.Position);
         coming2.AddComponent<IntroLookAt>().target = car.Transform;
@@ -77,6 +78,37 @@ public static class IntroStaging
         intro.isTalkCamera = Dolly(ShotCamera(w, "isTalkCamera", spawn + new Vector3(5.5f, 1.7f, 3.5f), spawn + new Vector3(2f, 1.4f, 6f)));
 
         BuildCanvas(intro);
+    }
+
+    /// <summary>
+    /// Where the arriving car drives: up to 60 m along the traffic lane nearest the spawn, to the lane's point
+    /// beside it, so it keeps to the road; straight towards the spawn when there is no city.
+    /// </summary>
+    public static (Vector3 From, Vector3 To) CarRoute(City.CityMap? city, Vector3 spawn)
+    {
+        const float run = 60f, leadIn = 20f;
+        (Vector3, Vector3)? best = null;
+        float bestDistance = float.MaxValue;
+        if (city != null)
+        {
+            foreach (var lane in city.Lanes)
+            {
+                if (lane.Points.Length < 2) continue;
+                var a = lane.Points[0];
+                var b = lane.Points[^1];
+                var along = new Vector3(b.X - a.X, 0f, b.Z - a.Z);
+                float length = along.Length();
+                if (length < leadIn + 1f) continue;
+                var dir = along / length;
+                float t = Math.Clamp(Vector3.Dot(new Vector3(spawn.X - a.X, 0f, spawn.Z - a.Z), dir), leadIn, length);
+                var stop = new Vector3(a.X + dir.X * t, a.Y, a.Z + dir.Z * t);
+                float d = Vector2.Distance(new Vector2(stop.X, stop.Z), new Vector2(spawn.X, spawn.Z));
+                if (d >= bestDistance) continue;
+                bestDistance = d;
+                best = (stop - dir * MathF.Min(run, t), stop);
+            }
+        }
+        return best ?? (spawn + new Vector3(0f, 0f, -run), spawn);
     }
 
     /// <summary>A slow push-in on a shot camera while it is on.</summary>

@@ -39,7 +39,9 @@ internal static class LevelKit
         // A thin beam of light up from the checkpoint, so the way is seen from streets away.
         var beacon = new SceneObject("Beacon", o.Transform);
         beacon.Transform.LocalPosition = new Vector3(0f, 3f + BeaconHeight * 0.5f, 0f);
-        MeshRenderer.Attach(beacon, Primitives.Cylinder(1.1f, BeaconHeight, Color.White, 12), BeaconMaterial).CastShadow = false;
+        var beam = MeshRenderer.Attach(beacon, Primitives.Cylinder(1.1f, BeaconHeight, Color.White, 12), BeaconMaterial);
+        beam.CastShadow = false;
+        o.AddComponent<CheckpointBeacon>().beam = beam;
         return o;
     }
 

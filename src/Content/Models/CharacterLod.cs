@@ -17,7 +17,7 @@ public enum CharacterDetail
 }
 
 /// <summary>
-/// On a kit character: measures the distance to the main camera after animation each frame and shows the full
+/// On a kit character: measures the distance to the camera drawing the view after animation each frame and shows the full
 /// body up close, the low-detail body beyond <see cref="LowDetailDistance"/> (posed every
 /// <see cref="FarPoseInterval"/> frames) and nothing beyond <see cref="CullDistance"/> (or the end of linear fog,
 /// if nearer). Each boundary is crossed outward only <see cref="Hysteresis"/>/2 beyond it and back only as far
@@ -98,7 +98,7 @@ public sealed class CharacterLod : Behaviour
         if (body != null && (first || detail == CharacterDetail.Hidden || previous == CharacterDetail.Hidden)) body.Enabled = detail != CharacterDetail.Hidden;
     }
 
-    // One main-camera lookup per frame for every character.
+    // One view-camera lookup per frame for every character.
     private static Camera? MainCamera(Runtime runtime)
     {
         int frame = runtime.Clock.FrameCount;
@@ -108,7 +108,8 @@ public sealed class CharacterLod : Behaviour
         {
             cameraRuntime.SetTarget(runtime);
             cameraFrame = frame;
-            camera.SetTarget(Camera.Main);
+            // The camera that draws the picture: a scripted shot's camera films over the gameplay camera.
+            camera.SetTarget(runtime.FindSystem<RenderSystem>()?.FindViewCamera());
         }
         return camera.TryGetTarget(out var main) ? main : null;
     }

@@ -27,8 +27,9 @@ internal sealed class LampLook
     public SceneObject Lamp(Transform head, string name, float y, Material material)
     {
         var o = SceneObject.Create(name, head, new Vector3(0f, y, 0.27f));
-        MeshRenderer.Attach(o, face, material).CastShadow = false;
-        o.SetActive(false);
+        var r = MeshRenderer.Attach(o, face, material);
+        r.CastShadow = false;
+        r.Enabled = false;
         return o;
     }
 }

@@ -15,7 +15,7 @@ namespace KestrelCity.Content.Vehicles;
 public static class DrivingContent
 {
     /// <summary>The car and the motorbike parked at the kerb in front of the player's first spawn.</summary>
-    public static readonly (Vector3 Position, float Yaw) SpawnCar = (new(610f, CityLayout.RoadY, 1165.1f), 90f);
+    public static readonly (Vector3 Position, float Yaw) SpawnCar = (new(612f, CityLayout.RoadY, 1154.9f), 90f);
     public static readonly (Vector3 Position, float Yaw) SpawnBike = (new(590f, CityLayout.RoadY, 1154.9f), 90f);
 
     private static readonly VehicleModel[] Models = [VehicleModel.Sedan, VehicleModel.Hatchback, VehicleModel.Sports, VehicleModel.Pickup, VehicleModel.Sedan];

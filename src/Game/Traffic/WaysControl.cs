@@ -26,6 +26,16 @@ public class WaysControl : Behaviour
     /// <summary>The lights are changing now (the player is near enough); a stood-still cycle is not obeyed.</summary>
     [RuntimeState] public bool Cycling;
 
+    private readonly List<TrafficLight> lights = new(4);
+    private bool lit, litShown = true;
+
+    /// <summary>A signal head showing one of this junction's exits.</summary>
+    public void Watch(TrafficLight light)
+    {
+        if (!lights.Contains(light)) lights.Add(light);
+        light.Refresh(lit);
+    }
+
     public Transform? Way(int k) => k switch { 1 => way1, 2 => way2, 3 => way3, 4 => way4, _ => null };
 
     public int WayMode(int k) => k switch { 1 => way1Mode, 2 => way2Mode, 3 => way3Mode, 4 => way4Mode, _ => 0 };
@@ -50,11 +60,14 @@ public class WaysControl : Behaviour
 
     protected override void Update()
     {
-        if (!TCActive) return;
         var player = AIContoller.manager?.player;
-        Cycling = player != null && Vector3.DistanceSquared(player.Position, Transform.Position) <= CycleRange * CycleRange;
-        if (!Cycling) return;
-        Advance(Time.DeltaTime);
+        float d2 = player != null ? Vector3.DistanceSquared(player.Position, Transform.Position) : float.PositiveInfinity;
+        lit = d2 <= TrafficLight.LitRange * TrafficLight.LitRange;
+        Cycling = TCActive && d2 <= CycleRange * CycleRange;
+        if (Cycling) Advance(Time.DeltaTime);
+        if (!Cycling && lit == litShown) return;
+        litShown = lit;
+        for (int i = 0; i < lights.Count; i++) lights[i].Refresh(lit);
     }
 
     /// <summary>Runs the cycle on by <paramref name="dt"/> seconds and writes the exits' states.</summary>

@@ -202,4 +202,21 @@ public sealed class CharacterLodTests : IDisposable
         ModelKit.ApplyOutfit(b, "Shirt", 2);
         Assert.NotSame(lowA, b.GetComponent<CharacterOutfit>()!.LowMesh);
     }
+    [Fact]
+    public void A_scripted_shot_judges_the_detail_from_its_own_camera_not_the_far_gameplay_camera()
+    {
+        MainCamera();
+        var (_, outfit, lod, _) = Walker(200f);
+        rt.Run(2, Dt);
+        Assert.Equal(Hidden, lod.Detail);
+        var shot = new SceneObject("Shot");
+        shot.Transform.Position = new Vector3(0f, 1.5f, 195f);
+        shot.AddComponent<Camera>().Depth = 10f;
+        rt.Run(2, Dt);
+        Assert.Equal(Full, lod.Detail);
+        Assert.True(outfit.body!.Enabled);
+        shot.SetActive(false);
+        rt.Run(2, Dt);
+        Assert.Equal(Hidden, lod.Detail);
+    }
 }
