@@ -63,7 +63,9 @@ public static class TrafficBuilder
         var s = CarModels.ShapeOf(model);
         var ai = vc.AIVScript!;
         ai.forwardSpeed = 30f;
-        ai.cruiseSpeed = 30f;
+        // About 32 km/h, and sight enough ahead to stop from it.
+        ai.cruiseSpeed = 24f;
+        ai.lookAhead = 18f;
         ai.steerSpeed = 1f;
         ai.layerMask = SensorMask;
         ai.rayCastBackLentgh = 1.5f;

@@ -28,7 +28,12 @@ public partial class AIVehicle
         var point = raycastPoint!;
         foreach (var f in Feelers)
         {
-            float length = f.Kind == Ray.Rear ? rayCastBackLentgh * rayCastLentgh : f.Length * rayCastLentgh;
+            float length = f.Kind switch
+            {
+                Ray.Rear => rayCastBackLentgh * rayCastLentgh,
+                Ray.Centre => MathF.Max(f.Length * rayCastLentgh, lookAhead),
+                _ => f.Length * rayCastLentgh,
+            };
             var local = f.Kind == Ray.Rear ? new Vector3(0f, 0f, -1f) : new Vector3(f.Side * rayCastAngle, 0f, f.Length * rayCastLentgh);
             var origin = point.TransformPoint(new Vector3(f.Origin, 0f, f.Kind == Ray.Rear ? -rearRayOffset : 0f));
             var dir = Vector3.Normalize(point.TransformDirection(local));
@@ -97,6 +102,23 @@ public partial class AIVehicle
 
     /// <summary>Seconds spent blocked in this manoeuvre; seconds in which a bump does not start another.</summary>
     [RuntimeState] public float blockedTime, graceTime;
+
+    /// <summary>Wait drawn when the car runs into something its rays missed, seconds.</summary>
+    private static readonly Feeler Contact = new(Ray.Centre, 0f, 0f, 0f, 2f, 4f);
+
+    // Touching something with the nose counts as bumping into it, though no ray saw it coming.
+    protected override void OnCollisionEnter(Collision collision) => Touch(collision);
+
+    protected override void OnCollisionStay(Collision collision) => Touch(collision);
+
+    private void Touch(Collision collision)
+    {
+        if (vehicleStatus != VehicleStatus.AI || RearGear || collision.ContactCount == 0 || raycastPoint == null) return;
+        var other = collision.Collider?.Transform.Root;
+        if (other == null || other == Transform.Root || other.GameObject.CompareTag("street")) return;
+        var local = raycastPoint.InverseTransformPoint(collision.GetContact(0).Point);
+        if (local.Z > -1f && MathF.Abs(local.X) < 1.2f) Bump(Contact);
+    }
 
     /// <summary>Game speed units per metre per second.</summary>
     private const float SpeedPerMetre = 2.7f;

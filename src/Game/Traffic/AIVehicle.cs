@@ -32,6 +32,8 @@ public partial class AIVehicle : Behaviour
     public float cruiseSpeed = 30f;
     /// <summary>How far behind the sensor point the rear ray starts: just behind the car's tail.</summary>
     public float rearRayOffset = 5f;
+    /// <summary>Least reach of the centre ray, metres: far enough to stop from cruising speed.</summary>
+    public float lookAhead = 10f;
     /// <summary>Beyond this distance from the camera the car runs without wheel physics, metres.</summary>
     public float kinematicDistance = 70f;
 
@@ -132,6 +134,9 @@ public partial class AIVehicle : Behaviour
 
         bool hit = Sense(out float steerTerm, out bool queued);
         if (player != null && Vector3.DistanceSquared(raycastPoint.Position, player.Position) < 25f) AIBrake = true;
+        // The traffic's reference point is the camera, a few metres behind the player: give way to the player too.
+        var active = EventManager.DoFireGetActivePlayer();
+        if (active != null && active.Transform.Root != Transform.Root && Vector3.DistanceSquared(raycastPoint.Position, active.Transform.Position) < PlayerGap * PlayerGap) AIBrake = true;
         if (!queued) ObeyLights();
         Blocked(dt, hit);
 
@@ -153,6 +158,9 @@ public partial class AIVehicle : Behaviour
             targetAngle = Math.Clamp(MathF.Atan2(local.X + widthDistance, local.Z) * Mathf.Rad2Deg + raycastSteer, -65f, 65f);
         }
     }
+
+    /// <summary>A car brakes while the player (on foot or in a vehicle) is this close to its front, metres.</summary>
+    private const float PlayerGap = 6f;
 
     /// <summary>Speed allowed through a sharp turn, in game speed units.</summary>
     private const float TurnSpeed = 12f;
