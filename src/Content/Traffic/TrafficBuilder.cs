@@ -63,8 +63,8 @@ public static class TrafficBuilder
         var s = CarModels.ShapeOf(model);
         var ai = vc.AIVScript!;
         ai.forwardSpeed = 30f;
-        // About 32 km/h, and sight enough ahead to stop from it.
-        ai.cruiseSpeed = 24f;
+        // About 40 km/h, and sight enough ahead to stop from it.
+        ai.cruiseSpeed = 30f;
         ai.lookAhead = 18f;
         ai.steerSpeed = 1f;
         ai.layerMask = SensorMask;
