@@ -9,7 +9,7 @@ namespace KestrelCity.Engine.RaylibHost;
 /// A yardstick for the renderer: notes every mesh draw of one frame (the GPU mesh, its placement, its colour,
 /// which program) and draws the same meshes again with raylib called directly, with no scene, culling,
 /// material or lamp work in between. The benchmark alternates the two in one run and compares their times.
-/// The sky is left to the clear colour and the 2D overlay is drawn by the same overlay pass in both.
+/// The sky is left to the pass's clear colour and the 2D overlay is drawn by the same overlay pass in both.
 /// </summary>
 public sealed unsafe class RawFrame : IDisposable
 {
@@ -45,6 +45,9 @@ public sealed unsafe class RawFrame : IDisposable
     /// <summary>Triangles noted in the last recorded frame.</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>Draw only the clear of each pass, no meshes: the floor of clearing, the overlay and presenting.</summary>
+    public bool MeshesOff { get; set; }
+
     /// <summary>Whether a frame has been noted.</summary>
     public bool HasFrame => count > 0;
 
@@ -56,10 +59,10 @@ public sealed unsafe class RawFrame : IDisposable
         Triangles = 0;
     }
 
-    internal void BeginPass(bool toTexture, RenderTexture2D target, in Matrix4x4 projection, in Matrix4x4 view, int x, int y, int w, int h)
+    internal void BeginPass(bool toTexture, RenderTexture2D target, in Matrix4x4 projection, in Matrix4x4 view, int x, int y, int w, int h, Raylib_cs.Color clear)
     {
         ref var e = ref Next();
-        e = new Entry { Kind = Kind.Pass, ToTexture = toTexture, Target = target, Projection = projection, View = view, X = x, Y = y, W = w, H = h };
+        e = new Entry { Kind = Kind.Pass, Color = clear, ToTexture = toTexture, Target = target, Projection = projection, View = view, X = x, Y = y, W = w, H = h };
     }
 
     internal void EndPass() => Next() = new Entry { Kind = Kind.EndPass };
@@ -128,7 +131,7 @@ public sealed unsafe class RawFrame : IDisposable
                 case Kind.Pass:
                     toTexture = e.ToTexture;
                     if (toTexture) RL.BeginTextureMode(e.Target);
-                    RL.ClearBackground(new Raylib_cs.Color(150, 175, 205, 255));
+                    RL.ClearBackground(e.Color);
                     Rlgl.DrawRenderBatchActive();
                     Rlgl.Viewport(e.X, (toTexture ? e.Target.Texture.Height : sh) - e.Y - e.H, e.W, e.H);
                     Rlgl.MatrixMode(MatrixMode.Projection);
@@ -151,7 +154,7 @@ public sealed unsafe class RawFrame : IDisposable
                     else Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
                     break;
                 default:
-                    DrawMesh(e);
+                    if (!MeshesOff) DrawMesh(e);
                     break;
             }
         }

@@ -159,7 +159,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         bool partial = x > 0 || y > 0 || w < sw || h < sh;
         if (partial) RL.BeginScissorMode(x, y, w, h);
         var solid = cam.ClearFlags == CameraClearFlags.SolidColor;
-        RL.ClearBackground(RaylibColors.From(solid ? cam.BackgroundColor : settings.SkyHorizonColor));
+        var clear = RaylibColors.From(solid ? cam.BackgroundColor : SkyGradient.BelowColor(settings));
+        RL.ClearBackground(clear);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, sh - y - h, w, h);
@@ -170,7 +171,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.WorldToCameraMatrix));
         Rlgl.EnableDepthTest();
-        Recording?.BeginPass(toTexture, gpuTarget, Matrix4x4.Transpose(cam.ProjectionMatrix), Matrix4x4.Transpose(cam.WorldToCameraMatrix), x, y, w, h);
+        Recording?.BeginPass(toTexture, gpuTarget, Matrix4x4.Transpose(cam.ProjectionMatrix), Matrix4x4.Transpose(cam.WorldToCameraMatrix), x, y, w, h, clear);
         skinned.SetFrame(settings, cam.Transform.Position);
         skinned.SetLamps(lights, cam.Transform.Position);
         Rlgl.SetCullFace(CullGlFront);

@@ -21,8 +21,15 @@ internal sealed class SkyGradient : IDisposable
     // Depth of the grid in normalised device coordinates: close to the far plane, behind everything fog has not hidden.
     private const float Depth = 0.99995f;
 
+    // Rays further below the horizon than this see only the colour below it (the haze left is under 1/255).
+    private const float PlainBelow = -0.3f;
+
+    /// <summary>The sky's flat colour well below the horizon: the colour to clear a viewport with before the grid is drawn.</summary>
+    public static Color BelowColor(RenderSettings s) => s.Fog == FogMode.None ? s.GroundAmbient : s.FogColor;
+
     private readonly Vector3[] points = new Vector3[(Columns + 1) * (Rows + 1)];
     private readonly RlColor[] colors = new RlColor[(Columns + 1) * (Rows + 1)];
+    private readonly bool[] plain = new bool[(Columns + 1) * (Rows + 1)];
     private Vector3 top, horizon, below, haze, toSun, sun;
     private Matrix4x4 inverse;
     private Shader shader;
@@ -66,7 +73,9 @@ internal sealed class SkyGradient : IDisposable
                 float u = i / (float)Columns;
                 int k = j * (Columns + 1) + i;
                 points[k] = OnFarPlane(u * 2f - 1f, 1f - v * 2f);
-                colors[k] = Pack(ColorAlong(Ray(inverse, u * 2f - 1f, 1f - v * 2f), disc: true));
+                var ray = Ray(inverse, u * 2f - 1f, 1f - v * 2f);
+                colors[k] = Pack(ColorAlong(ray, disc: true));
+                plain[k] = ray.Y < PlainBelow;
             }
         }
         // Flushed here, with culling off so the grid's winding does not matter, and without depth writes.
@@ -75,20 +84,24 @@ internal sealed class SkyGradient : IDisposable
         Rlgl.DisableDepthMask();
         if (loaded) RL.BeginShaderMode(shader);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        int quads = 0;
         Rlgl.Begin(DrawMode.Quads);
         for (int j = 0; j < Rows; j++)
         {
             for (int i = 0; i < Columns; i++)
             {
                 int a = j * (Columns + 1) + i, b = a + Columns + 1;
+                // Well below the horizon the sky is the flat colour the viewport was cleared with: nothing to add.
+                if (plain[a] && plain[a + 1] && plain[b] && plain[b + 1]) continue;
                 Corner(a);
                 Corner(b);
                 Corner(b + 1);
                 Corner(a + 1);
+                quads++;
             }
         }
         Rlgl.End();
-        Triangles = Columns * Rows * 2 + DrawSun(camera, pixels);
+        Triangles = quads * 2 + DrawSun(camera, pixels);
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         if (loaded) RL.EndShaderMode();

@@ -19,17 +19,11 @@ public sealed class CombatScreenshotTour
     [ShotsFact]
     public void Combat()
     {
-        var dir = Environment.GetEnvironmentVariable(ShotsFactAttribute.Folder)!;
-        Directory.CreateDirectory(dir);
-        var data = Path.Combine(Path.GetTempPath(), "kestrel-shots", Guid.NewGuid().ToString("N"));
-        EventManager.ClearAllHandlers();
-        MiniMap.ClearMarkers();
-        using var rt = new Runtime(new RuntimeOptions { DataDirectory = data, Seed = 3, Headless = false });
-        rt.TargetFrameRate = 0;
-        GameContent.Install(rt);
-        GameContent.Boot(rt, "GamePlay");
+        using var tour = new ShotTour("GamePlay", seed: 3);
+        var rt = tour.Runtime;
+        var dir = tour.Folder;
         for (int n = 1; n <= 5; n++) StoredSettings.SetInt("Gun" + (n + 1), 1);
-        void Shot(string name) => Assert.True(new WindowHost(rt, new WindowHostOptions { MaxFrames = 2, ScreenshotPath = Path.Combine(dir, name + ".png"), FixedDeltaTime = Dt }).Run());
+        void Shot(string name) => tour.Shot(name);
 
         rt.RunFor(0.5f, Dt);
         EventManager.DoFireSkipInitialCutSceneEvent();

@@ -42,6 +42,8 @@ public sealed class DrivingScriptedRunTests
         70.0 tap F
         """;
 
+    private const string TrafficClearSeed = "3";
+
     [Theory]
     [InlineData("car", Car, 1540)]
     [InlineData("motorbike", Motorbike, 1470)]
@@ -50,7 +52,9 @@ public sealed class DrivingScriptedRunTests
         var data = AppProcess.TempFolder();
         var file = Path.Combine(data, vehicle + ".txt");
         File.WriteAllText(file, script);
-        var r = AppProcess.Run("--headless", "--scene", "GamePlay", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        // The city's traffic shares the spawn road; this seed's cars leave the stretch ahead clear, so the run
+        // tests driving, not the luck of a crash at the junction.
+        var r = AppProcess.Run("--headless", "--scene", "GamePlay", "--seed", TrafficClearSeed, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--dt", "0.05", "--data-dir", data, "--script", file, "--dump");
         Assert.Equal(0, r.ExitCode);
         var dump = AppProcess.Dump(r.Stdout);

@@ -7,7 +7,7 @@ namespace KestrelCity.Playthrough.Tests;
 public sealed class EnemyFightRunTests
 {
     // Turns are mouse pixels (10 px turn the camera 3 degrees), runs are seconds at about 6 m/s.
-    private const string RunToTheGangFight = """
+    internal const string RunToTheGangFight = """
         # the intro of a first run lasts 38 s; the phone rings 2 s after it; the briefing takes a few seconds
         39.0 tap Enter
         40.6 tap T
@@ -24,7 +24,7 @@ public sealed class EnemyFightRunTests
 
     // The fight shows about 11 s after the checkpoint. Shooting mode on, the view lowered to chest height,
     // then each robot in turn, nearest first, under the crosshair for four seconds of pistol fire.
-    private const string ShootTheRobots = """
+    internal const string ShootTheRobots = """
         85.0 click 1
         85.2 move 0 -30
         85.3 move 136 0

@@ -15,16 +15,10 @@ public sealed class EnemyScreenshotTour
     [ShotsFact]
     public void Fight()
     {
-        var dir = Environment.GetEnvironmentVariable(ShotsFactAttribute.Folder)!;
-        Directory.CreateDirectory(dir);
-        var data = Path.Combine(Path.GetTempPath(), "kestrel-shots", Guid.NewGuid().ToString("N"));
-        EventManager.ClearAllHandlers();
-        MiniMap.ClearMarkers();
-        using var rt = new Runtime(new RuntimeOptions { DataDirectory = data, Seed = 5, Headless = false });
-        rt.TargetFrameRate = 0;
-        GameContent.Install(rt);
-        GameContent.Boot(rt, "GamePlay");
-        void Shot(string name) => Assert.True(new WindowHost(rt, new WindowHostOptions { MaxFrames = 2, ScreenshotPath = Path.Combine(dir, name + ".png"), FixedDeltaTime = Dt }).Run());
+        using var tour = new ShotTour("GamePlay", seed: 5);
+        var rt = tour.Runtime;
+        var dir = tour.Folder;
+        void Shot(string name) => tour.Shot(name);
         rt.RunFor(0.5f, Dt);
         EventManager.DoFireSkipInitialCutSceneEvent();
         rt.RunFor(0.5f, Dt);
@@ -119,16 +113,10 @@ public sealed class EnemyScreenshotTour
     [ShotsFact]
     public void Camp()
     {
-        var dir = Environment.GetEnvironmentVariable(ShotsFactAttribute.Folder)!;
-        Directory.CreateDirectory(dir);
-        var data = Path.Combine(Path.GetTempPath(), "kestrel-shots", Guid.NewGuid().ToString("N"));
-        EventManager.ClearAllHandlers();
-        MiniMap.ClearMarkers();
-        using var rt = new Runtime(new RuntimeOptions { DataDirectory = data, Seed = 5, Headless = false });
-        rt.TargetFrameRate = 0;
-        GameContent.Install(rt);
-        GameContent.Boot(rt, "GamePlay");
-        void Shot(string name) => Assert.True(new WindowHost(rt, new WindowHostOptions { MaxFrames = 2, ScreenshotPath = Path.Combine(dir, name + ".png"), FixedDeltaTime = Dt }).Run());
+        using var tour = new ShotTour("GamePlay", seed: 5);
+        var rt = tour.Runtime;
+        var dir = tour.Folder;
+        void Shot(string name) => tour.Shot(name);
         rt.RunFor(0.5f, Dt);
         EventManager.DoFireSkipInitialCutSceneEvent();
         rt.RunFor(0.5f, Dt);

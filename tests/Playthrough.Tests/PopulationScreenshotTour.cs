@@ -14,15 +14,10 @@ public sealed class PopulationScreenshotTour
     [ShotsFact]
     public void People()
     {
-        var dir = Environment.GetEnvironmentVariable(ShotsFactAttribute.Folder)!;
-        Directory.CreateDirectory(dir);
-        EventManager.ClearAllHandlers();
-        MiniMap.ClearMarkers();
-        using var rt = new Runtime(new RuntimeOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "kestrel-shots", Guid.NewGuid().ToString("N")), Seed = 5, Headless = false });
-        rt.TargetFrameRate = 0;
-        GameContent.Install(rt);
-        GameContent.Boot(rt, "GamePlay");
-        void Shot(string name) => Assert.True(new WindowHost(rt, new WindowHostOptions { MaxFrames = 2, ScreenshotPath = Path.Combine(dir, name + ".png"), FixedDeltaTime = Dt }).Run());
+        using var tour = new ShotTour("GamePlay", seed: 5);
+        var rt = tour.Runtime;
+        var dir = tour.Folder;
+        void Shot(string name) => tour.Shot(name);
         rt.RunFor(0.5f, Dt);
         EventManager.DoFireSkipInitialCutSceneEvent();
         rt.RunFor(0.5f, Dt);

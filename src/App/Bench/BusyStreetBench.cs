@@ -60,8 +60,10 @@ internal static class BusyStreetBench
         var game = new List<double>(Measured);
         var raw = new List<double>(Measured);
         var pairs = new List<double>(Measured);
+        var floor = new List<double>(Measured);
         int calls = 0, tris = 0, rawCalls = 0, rawTris = 0;
         long allocated = 0;
+        var breakdown = new DrawBreakdown();
         using (var rt = new Runtime(new RuntimeOptions { Seed = 1, Headless = false, DataDirectory = BenchData() }))
         {
             Prepare(rt);
@@ -72,11 +74,15 @@ internal static class BusyStreetBench
             long start = 0;
             host.FrameEnded += h =>
             {
-                // Game frames and raylib-only frames take turns, so the machine's noise falls on both alike.
-                h.DrawRawNext = h.FramesRun % 2 == 1;
+                bool bare = h.LastFrameRaw && h.RawFrame!.MeshesOff;
+                // Game frames, raylib-only frames and bare frames (clear, overlay, present) take turns, so the
+                // machine's noise falls on all of them alike.
+                h.DrawRawNext = h.FramesRun % 3 != 0;
+                h.RawFrame!.MeshesOff = h.FramesRun % 3 == 2;
                 if (h.FramesRun == Warmup) start = GC.GetAllocatedBytesForCurrentThread();
                 if (h.FramesRun <= Warmup) return;
-                if (h.LastFrameRaw)
+                sim.Add(h.LastSimulationMs);
+                if (h.LastFrameRaw && !bare)
                 {
                     raw.Add(h.LastDrawMs);
                     if (game.Count > 0) pairs.Add(game[^1] / Math.Max(h.LastDrawMs, 1e-3));
@@ -84,10 +90,15 @@ internal static class BusyStreetBench
                     rawTris = h.RawFrame.Triangles;
                     return;
                 }
-                sim.Add(h.LastSimulationMs);
+                if (bare)
+                {
+                    floor.Add(h.LastDrawMs);
+                    return;
+                }
                 game.Add(h.LastDrawMs);
                 calls = h.Renderer?.DrawCalls ?? 0;
                 tris = h.Renderer?.Triangles ?? 0;
+                if (h.FramesRun + 3 >= Warmup + Measured) breakdown.Take(rt.GetSystem<Engine.Rendering.RenderSystem>());
             };
             if (!host.Run()) yield break;
             allocated = (GC.GetAllocatedBytesForCurrentThread() - start) / Measured;
@@ -100,10 +111,12 @@ internal static class BusyStreetBench
         yield return ($"{w}: draw calls", calls, "calls");
         yield return ($"{w}: triangles", tris, "triangles");
         yield return ($"{w}: allocations (simulation and drawing)", allocated, "bytes/frame");
+        foreach (var row in breakdown.Rows(w)) yield return row;
         yield return ($"{w}, raylib alone: drawing median", Percentile(raw, 0.5), "ms/frame");
         yield return ($"{w}, raylib alone: drawing p95", Percentile(raw, 0.95), "ms/frame");
         yield return ($"{w}, raylib alone: mesh draw calls", rawCalls, "calls");
         yield return ($"{w}, raylib alone: mesh triangles", rawTris, "triangles");
+        yield return ($"{w}, clear, overlay and present only: median", Percentile(floor, 0.5), "ms/frame");
         yield return ($"{w}: game / raylib drawing, median of frame pairs", Percentile(pairs, 0.5), "ratio");
     }
 

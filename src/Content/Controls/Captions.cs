@@ -14,6 +14,14 @@ public static class Captions
         return label;
     }
 
+    /// <summary>Binds a button's caption (its first text) when it names an action.</summary>
+    public static Button BindIfTemplate(Button button)
+    {
+        var label = button.GetComponentInChildren<Text>(true);
+        if (label != null) BindIfTemplate(label);
+        return button;
+    }
+
     /// <summary>Binds the label when its text names an action; other labels are left as they are.</summary>
     public static Text BindIfTemplate(Text label) => label.Value.IndexOf('{') >= 0 ? Bind(label, label.Value) : label;
 }

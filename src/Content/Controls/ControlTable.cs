@@ -38,7 +38,7 @@ public static class ControlTable
         new("FlyDown", "Fly down", Flying, [Minus("Up/Down")]),
         new("YawLeft", "Helicopter: yaw left", Flying, [B("YawLeft")]),
         new("YawRight", "Helicopter: yaw right", Flying, [B("YawRight")]),
-        new("Rockets", "Helicopter: rockets", Flying, [B("Fire2")]),
+        new("Rockets", "Rockets, range aim", Flying, [B("Fire2")]),
         new("Boost", "Boost", Driving, [B("Boost")]),
         new("VehicleCamera", "Vehicle camera", Driving, [B("VehicleCamera")]),
         new("Horn", "Horn", Driving, [B("Horn")]),

@@ -25,8 +25,8 @@ public static class AirHud
         Hold(heliButtons.Transform, "Up", "UP", "{FlyUp}", new Vector2(0f, -120f), 80f, "Up/Down", 1f);
         Hold(heliButtons.Transform, "Down", "DOWN", "{FlyDown}", new Vector2(0f, -10f), 80f, "Up/Down", -1f);
         var shooting = Group(heliButtons.Transform, "HeliShooting", BottomRight, new Vector2(-110f, 0f), new Vector2(300f, 220f));
-        Hold(shooting.Transform, "Gun", "GUN", "Left mouse", new Vector2(0f, -10f), 88f, "Fire1", 0f);
-        Hold(shooting.Transform, "Rockets", "ROCKET", "Right mouse", new Vector2(-110f, -10f), 88f, "Fire2", 0f);
+        Hold(shooting.Transform, "Gun", "GUN", "{Fire}", new Vector2(0f, -10f), 88f, "Fire1", 0f);
+        Hold(shooting.Transform, "Rockets", "ROCKET", "{Rockets}", new Vector2(-110f, -10f), 88f, "Fire2", 0f);
         var ammo = shooting.AddComponent<HeliAmmoReadout>();
         ammo.bullets = UiKit.Label(shooting.Transform, "Bullets", "GUN", BottomRight, new Vector2(0f, -150f), new Vector2(200f, 24f), 18f, Fonts.Bold, TextAlign.MiddleRight, Theme.TextMain);
         ammo.rockets = UiKit.Label(shooting.Transform, "RocketCount", "ROCKETS", BottomRight, new Vector2(0f, -176f), new Vector2(200f, 24f), 18f, Fonts.Bold, TextAlign.MiddleRight, Theme.Accent);

@@ -1,3 +1,4 @@
+using KestrelCity.Content.Controls;
 using KestrelCity.Content.Ui;
 using KestrelCity.Engine.Rendering;
 using KestrelCity.Engine.UI;
@@ -70,12 +71,12 @@ public static class HudPanels
         var canvas = UiKit.Canvas("StartInstructionCanvas", 50);
         var panel = Screen(canvas.Transform, "LandingInstructionPanel", new Color(0f, 0f, 0f, 0.45f), active: true);
         var card = Card(panel, "WELCOME TO KESTREL CITY", new Vector2(680f, 330f), Theme.Accent);
-        var text = UiKit.Label(card, "LandingText",
-            "Walk the streets and wait for the phone. When it rings, answer it: every job starts with a call.\n\nWASD move · Shift run · Space jump · Mouse look\nT answer the phone · Esc pause",
-            Top, new Vector2(0f, 100f), new Vector2(600f, 150f), 21f);
+        var text = Captions.BindIfTemplate(UiKit.Label(card, "LandingText",
+            "Walk the streets and wait for the phone. When it rings, answer it: every job starts with a call.\n\n{MoveForward|MoveLeft|MoveBack|MoveRight} move · {Run} run · {Jump} jump · Mouse look\n{AnswerPhone} answer the phone · {Pause} pause",
+            Top, new Vector2(0f, 100f), new Vector2(600f, 150f), 21f));
         text.Wrap = true;
         text.GameObject.SetActive(false);
-        Button(card, "OkButton", "LET'S GO  (Enter)", Bottom, new Vector2(0f, -24f), new Vector2(300f, 56f), gm.FirstInstuctionPanelOff);
+        Captions.BindIfTemplate(Button(card, "OkButton", "LET'S GO  ({Submit})", Bottom, new Vector2(0f, -24f), new Vector2(300f, 56f), gm.FirstInstuctionPanelOff));
         ui.landingInstructionPanel = panel;
         ui.landingText = text.GameObject;
         canvas.GameObject.SetActive(false);
@@ -86,7 +87,7 @@ public static class HudPanels
     {
         var screen = Screen(canvas, "PauseScreen", new Color(0f, 0f, 0f, 0.6f));
         var card = Card(screen, "PAUSED", new Vector2(420f, 360f), Theme.TextMain);
-        Button(card, "Resume", "RESUME  (Esc)", Top, new Vector2(0f, 110f), new Vector2(300f, 56f), ui.OnResume);
+        Captions.BindIfTemplate(Button(card, "Resume", "RESUME  ({Pause})", Top, new Vector2(0f, 110f), new Vector2(300f, 56f), ui.OnResume));
         Button(card, "Restart", "RESTART", Top, new Vector2(0f, 180f), new Vector2(300f, 56f), ui.OnRestart, Theme.PanelLight);
         Button(card, "Menu", "MAIN MENU", Top, new Vector2(0f, 250f), new Vector2(300f, 56f), ui.GoToMainMenu, Theme.PanelLight);
         return screen;
@@ -100,7 +101,7 @@ public static class HudPanels
         ui.levelCompleteCoins = Figure(card, "Coins", "Bonus coins", 160f, Theme.TextMain);
         ui.levelCompleteReward = Figure(card, "Reward", "Mission reward", 205f, Theme.TextMain);
         ui.levelCompleteTotalReward = Figure(card, "Total", "Total", 260f, Theme.Cash);
-        Button(card, "Continue", "CONTINUE  (Enter)", Bottom, new Vector2(0f, -28f), new Vector2(320f, 56f), ui.OnResume);
+        Captions.BindIfTemplate(Button(card, "Continue", "CONTINUE  ({Submit})", Bottom, new Vector2(0f, -28f), new Vector2(320f, 56f), ui.OnResume));
         return screen;
     }
 

@@ -158,7 +158,7 @@ public static class IntroStaging
         intro.Text2 = texts[1];
         intro.Text3 = texts[2];
         intro.Text4 = texts[3];
-        var skip = UiKit.Button(canvas, "SkipButton", "SKIP  (Enter)", TopRight, new Vector2(-24f, 14f), new Vector2(200f, 44f), Theme.PanelLight);
+        var skip = KestrelCity.Content.Controls.Captions.BindIfTemplate(UiKit.Button(canvas, "SkipButton", "SKIP  ({Submit})", TopRight, new Vector2(-24f, 14f), new Vector2(200f, 44f), Theme.PanelLight));
         var skipper = skip.GameObject.AddComponent<SkipIntroAnimation>();
         skipper.skipButton = skip;
         skip.GameObject.SetActive(false);

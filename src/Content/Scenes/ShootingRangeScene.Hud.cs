@@ -19,8 +19,9 @@ public static partial class ShootingRangeScene
         UiKit.Label(canvas, "Title", "SHOOTING RANGE", topLeft, new Vector2(32, 20), new Vector2(440, 40), 30f, Fonts.Bold, TextAlign.MiddleLeft, Theme.Accent);
         range.scoreText = UiKit.Label(canvas, "Score", "", topLeft, new Vector2(32, 60), new Vector2(360, 30), Theme.BodySize, align: TextAlign.MiddleLeft);
         range.weaponText = UiKit.Label(canvas, "Weapon", "", topLeft, new Vector2(520, 60), new Vector2(240, 30), Theme.BodySize, Fonts.Bold, TextAlign.MiddleRight, Theme.Accent);
-        UiKit.Label(canvas, "Help", "WASD move  ·  Shift sprint  ·  right mouse aim  ·  left mouse fire  ·  1/2 weapon  ·  Space jump  ·  Esc menu", topLeft,
-            new Vector2(32, 96), new Vector2(730, 36), 15f, align: TextAlign.MiddleLeft, color: Theme.TextDim);
+        KestrelCity.Content.Controls.Captions.Bind(UiKit.Label(canvas, "Help", "", topLeft,
+            new Vector2(32, 96), new Vector2(730, 36), 15f, align: TextAlign.MiddleLeft, color: Theme.TextDim),
+            "{MoveForward|MoveLeft|MoveBack|MoveRight} move  ·  {Run} sprint  ·  {Rockets} aim  ·  {Fire} fire  ·  {Weapon1}/{Weapon2} weapon  ·  {Jump} jump  ·  Esc menu");
 
         var cross = RectTransform.Create("Crosshair", canvas);
         cross.Place(Centre, Vector2.Zero, new Vector2(40, 40));

@@ -43,6 +43,8 @@ public class ControlsPanel : Behaviour
     private Button[] navigatorCancels = [];
     [RuntimeState]
     private bool navigatorResume;
+    [RuntimeState]
+    private int captureFrame;
 
     [RuntimeState]
     private bool wired;
@@ -95,8 +97,15 @@ public class ControlsPanel : Behaviour
             navigatorResume = false;
             if (navigator != null) navigator.Enabled = true;
         }
-        if (capturingRow < 0) return;
         var input = Runtime.Current.GetSystem<InputSystem>();
+        if (capturingRow < 0)
+        {
+            // Without a menu navigator (which presses DONE itself), Esc closes the panel.
+            if (navigator == null && input.GetButtonDown("Cancel")) Close();
+            return;
+        }
+        // The press that started waiting (Enter or A on the focused row) is not the new key.
+        if (Time.FrameCount == captureFrame) return;
         if (input.GetKeyDown(Key.Escape))
         {
             EndCapture();
@@ -124,6 +133,7 @@ public class ControlsPanel : Behaviour
         if (capturingRow >= 0) Refresh();
         capturingRow = row;
         capturingPad = gamepad;
+        captureFrame = Time.FrameCount;
         var t = gamepad ? rows[row].padText : rows[row].keyText;
         if (t != null) t.Value = gamepad ? WaitingPad : Waiting;
         if (navigator != null) navigator.Enabled = false;

@@ -73,6 +73,19 @@ public sealed class ControlsRemapTests : IDisposable
         Assert.Equal([BoundControl.Of(Key.Escape), BoundControl.Of(Key.P)], rig.Bindings.Bound(rig.Action("Pause"), keyboard: true));
     }
 
+    [Fact]
+    public void The_game_restores_the_stored_choices_when_it_starts()
+    {
+        rig.Bindings.Rebind(rig.Action("Jump"), BoundControl.Of(Key.K));
+        rig.Restart();
+        rig.Runtime.GetSystem<InputSystem>().Map = new InputMap();
+        GameContent.Install(rig.Runtime);
+        Assert.Equal([BoundControl.Of(Key.Space)], rig.Bindings.Bound(rig.Action("Jump"), keyboard: true));
+        GameContent.Boot(rig.Runtime, null);
+        rig.Step();
+        Assert.Equal([BoundControl.Of(Key.K)], rig.Bindings.Bound(rig.Action("Jump"), keyboard: true));
+    }
+
     [Theory]
     [InlineData("Key:Nothing")]
     [InlineData("Pad:A")]

@@ -45,7 +45,7 @@ public sealed class ControlsScreenTests : IDisposable
     }
 
     [Fact]
-    public void Esc_gives_up_waiting_and_keeps_the_binding()
+    public void Esc_gives_up_waiting_and_keeps_the_binding_and_a_second_Esc_closes_the_panel()
     {
         var panel = OpenPanel();
         var kick = Row(panel, "Kick");
@@ -54,6 +54,9 @@ public sealed class ControlsScreenTests : IDisposable
         Assert.Equal(-1, panel.capturingRow);
         Assert.Equal("B", kick.keyText!.Value);
         Assert.True(panel.GameObject.ActiveSelf);
+        rig.Tap(Key.Escape);
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.True(panel.coveredCard!.ActiveSelf);
     }
 
     [Fact]
