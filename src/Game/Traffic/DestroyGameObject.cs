@@ -19,6 +19,9 @@ public class DestroyGameObject : Behaviour
 
     private AIVehicle? driver;
 
+    /// <summary>Seconds a traffic car may stand before the clean-up takes it away unseen.</summary>
+    public const float StuckTime = 24f;
+
     public void SetTemplate(int index) => template = index;
 
     [RuntimeState] private bool started;
@@ -49,6 +52,12 @@ public class DestroyGameObject : Behaviour
         var manager = AIContoller.manager;
         if (manager?.player == null) return;
         var root = myRoot ?? GameObject;
+        // A traffic car wedged fast for a long while is taken away once nobody is looking, wherever it is.
+        if (vehicle && template >= 0 && driver is { vehicleStatus: VehicleStatus.AI, stillTime: > StuckTime } && (myBody == null || !myBody.IsVisible))
+        {
+            manager.ReturnCar(root, template);
+            return;
+        }
         float d2 = Vector3.DistanceSquared(root.Transform.Position, manager.player.Position);
         if (d2 <= clearDistance * clearDistance) return;
         // Seen from far off it stays a while; twice as far away it is a speck and goes anyway.
