@@ -109,8 +109,11 @@ public static class DrivingContent
         hud.gearText = UiKit.Label(panel.Transform, "Gear", "N", new Vector2(1f, 1f), new Vector2(-12f, -12f), new Vector2(56f, 50f), 40f, Fonts.Bold, color: Theme.Cash);
         hud.panel = panel.GameObject;
         panel.GameObject.SetActive(false);
-        hud.hints = Captions.BindIfTemplate(UiKit.Label(hudCanvas, "DrivingHints", "{MoveForward}/{MoveBack} drive, brake, reverse   {MoveLeft}/{MoveRight} steer   {Jump} handbrake   {Boost} boost   {VehicleCamera} camera   {Horn} horn   {EnterVehicle} get out",
-            new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(900f, 24f), 16f, color: Theme.TextDim)).GameObject;
+        // Light text on a dark strip like the on-foot line, so it reads over the road and the sky alike.
+        var strip = UiKit.Panel(hudCanvas, "DrivingHints", new Vector2(0.5f, 1f), new Vector2(-60f, -8f), new Vector2(720f, 30f), Theme.Night.WithAlpha(0.72f), 15f);
+        Captions.BindIfTemplate(UiKit.Label(strip.Transform, "Text", "{MoveForward}/{MoveBack} drive, brake, reverse  {MoveLeft}/{MoveRight} steer  {Jump} handbrake  {Boost} boost  {VehicleCamera} camera  {Horn} horn  {EnterVehicle} get out",
+            UiKit.Center, Vector2.Zero, new Vector2(710f, 26f), 14f, color: Theme.TextMain));
+        hud.hints = strip.GameObject;
         hud.hints.SetActive(false);
     }
 }
