@@ -53,8 +53,11 @@ internal static class HudWidgets
             text.Color = Theme.TextMain;
             text.FontSize = Theme.SmallSize;
         }
-        KestrelCity.Content.Controls.Captions.BindIfTemplate(
-            UiKit.Label(b.Transform, "Hint", hint, new Vector2(0.5f, 1f), new Vector2(0f, 22f), new Vector2(size + 40f, 22f), 15f, color: Theme.TextDim));
+        // The key under a button: light with a dark outline, so it reads over pale pavements.
+        var caption = KestrelCity.Content.Controls.Captions.BindIfTemplate(
+            UiKit.Label(b.Transform, "Hint", hint, new Vector2(0.5f, 1f), new Vector2(0f, 22f), new Vector2(size + 40f, 22f), 15f, color: Theme.TextMain));
+        caption.Effect = TextEffect.Outline;
+        caption.EffectColor = Color.Black;
         return b;
     }
 
