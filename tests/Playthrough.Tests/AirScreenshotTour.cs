@@ -23,11 +23,7 @@ public sealed class AirScreenshotTour
         var rt = tour.Runtime;
         var dir = tour.Folder;
         void Shot(string name) => tour.Shot(name);
-        rt.RunFor(0.5f, Dt);
-        EventManager.DoFireSkipInitialCutSceneEvent();
-        rt.RunFor(0.5f, Dt);
-        var gm = GameManager.instance!;
-        gm.FirstInstuctionPanelOff();
+        var gm = tour.SkipIntro();
         var player = EventManager.DoFireGetActivePlayer()!;
         var city = CityBuilder.Last!;
 

@@ -19,11 +19,7 @@ public sealed class EnemyScreenshotTour
         var rt = tour.Runtime;
         var dir = tour.Folder;
         void Shot(string name) => tour.Shot(name);
-        rt.RunFor(0.5f, Dt);
-        EventManager.DoFireSkipInitialCutSceneEvent();
-        rt.RunFor(0.5f, Dt);
-        var gm = GameManager.instance!;
-        gm.FirstInstuctionPanelOff();
+        var gm = tour.SkipIntro();
         gm.SetLevelData(0);
         gm.StartLevel();
         var fight = gm.mainLevels!.GetChild(0).Find("Fight")!;
@@ -117,11 +113,7 @@ public sealed class EnemyScreenshotTour
         var rt = tour.Runtime;
         var dir = tour.Folder;
         void Shot(string name) => tour.Shot(name);
-        rt.RunFor(0.5f, Dt);
-        EventManager.DoFireSkipInitialCutSceneEvent();
-        rt.RunFor(0.5f, Dt);
-        var gm = GameManager.instance!;
-        gm.FirstInstuctionPanelOff();
+        var gm = tour.SkipIntro();
         gm.SetLevelData(5);
         gm.StartLevel();
         var drop = gm.mainLevels!.GetChild(5).Find("CampGuardsDrop")!;

@@ -30,6 +30,17 @@ internal sealed class ShotTour : IDisposable
 
     public Runtime Runtime { get; }
 
+    /// <summary>Skips the intro and closes the first hint, half a second each, so play has begun.</summary>
+    public GameManager SkipIntro()
+    {
+        Runtime.RunFor(0.5f, Dt);
+        EventManager.DoFireSkipInitialCutSceneEvent();
+        Runtime.RunFor(0.5f, Dt);
+        var gm = GameManager.instance!;
+        gm.FirstInstuctionPanelOff();
+        return gm;
+    }
+
     /// <summary>Opens the window for two frames and writes the last one as <paramref name="name"/>.png.</summary>
     public void Shot(string name)
         => Assert.True(new WindowHost(Runtime, new WindowHostOptions { MaxFrames = 2, ScreenshotPath = Path.Combine(Folder, name + ".png"), FixedDeltaTime = Dt }).Run());
