@@ -1,9 +1,8 @@
 using System.Text.Json.Nodes;
-using Kestrel.Packages;
 
 namespace KestrelCity.Content.Missions;
 
-/// <summary>The "gps" section of --dump: the GPS line as the mini-map shows it, and the mission points the map marks.</summary>
+/// <summary>The "gps" section of --dump: the GPS line as the mini-map shows it and the mission point it leads to.</summary>
 public static class GpsReport
 {
     public static JsonNode? Section()
@@ -21,10 +20,7 @@ public static class GpsReport
             o["first"] = Point(points[0]);
             o["last"] = Point(points[^1]);
         }
-        var marked = new JsonArray();
-        foreach (var m in MiniMap.AllMarkers)
-            if (m != null && m.Visible && m.kind == MarkerKind.Mission) marked.Add(Point(m.Transform.Position));
-        o["missionMarkers"] = marked;
+        if (gps.Active && gps.targetMarker != null) o["target"] = gps.targetMarker.GameObject.Name;
         return o;
     }
 

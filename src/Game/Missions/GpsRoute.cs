@@ -72,10 +72,11 @@ public class GpsRoute : Behaviour, IMapRoute
         if (Active) points.Insert(0, from);
     }
 
-    /// <summary>Drops the line until a mission point is driven to again.</summary>
+    /// <summary>Drops the line until a mission point is driven to again, which plans at once.</summary>
     public void Clear()
     {
         Active = false;
+        nextPlanTime = 0f;
         targetMarker = null;
         points.Clear();
         leg = 1;
