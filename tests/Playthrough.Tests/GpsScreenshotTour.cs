@@ -33,7 +33,7 @@ public sealed class GpsScreenshotTour
         VirtualInput.SetAxis("Vertical", 0f);
         rt.RunFor(0.5f, Dt);
         var gps = GpsRoute.current!;
-        Assert.True(gps.Active, $"the GPS line should show while driving in the first mission: map follows {gm.miniMapCanvas!.target?.GameObject.Name}, level {gm.levelNum} {gm.activeLevel?.ActiveSelf}, target {GpsRoute.PickTarget(car.Transform.Position)?.GameObject.Name}");
+        Assert.True(gps.Active, $"the GPS line should show while driving in the first mission: map follows {gm.miniMapCanvas!.target?.GameObject.Name}, level {gm.levelNum} {gm.activeLevel?.ActiveSelf}, target {GpsRoute.PickTarget(car.Transform)?.GameObject.Name}");
         tour.Shot("gps-line-driving");
 
         // The mission point's beam from the street a block away, over the roofs between.

@@ -39,6 +39,9 @@ public class GpsRoute : Behaviour, IMapRoute
     /// <summary>The way from the vehicle to the mission point, the first point at the vehicle; empty when not active.</summary>
     public ReadOnlySpan<Vector3> Points => Active ? CollectionsMarshal.AsSpan(points)[(leg - 1)..] : default;
 
+    /// <summary>Whether the mission point lies off the road, so the line's last leg leaves the road to reach it.</summary>
+    public bool EndsOffRoad { get; private set; }
+
     /// <summary>The graph of the loaded gameplay scene, for planning drives without showing them.</summary>
     public static RoadGraph? Roads => current?.graph;
 
@@ -49,7 +52,7 @@ public class GpsRoute : Behaviour, IMapRoute
     protected override void LateUpdate()
     {
         var followed = map != null ? map.target : null;
-        var marker = followed != null && graph != null && OnGroundVehicle(followed.GameObject) ? PickTarget(followed.Position) : null;
+        var marker = followed != null && graph != null && OnGroundVehicle(followed.GameObject) ? PickTarget(followed) : null;
         if (marker == null)
         {
             Clear();
@@ -70,6 +73,7 @@ public class GpsRoute : Behaviour, IMapRoute
         leg = 1;
         Active = graph != null && graph.FindRoute(from, goal, points);
         if (Active) points.Insert(0, from);
+        EndsOffRoad = Active && graph!.NearestRoadPoint(goal, out var kerb) && Ground(kerb, goal) > 1f;
     }
 
     /// <summary>Drops the line until a mission point is driven to again, which plans at once.</summary>
@@ -82,9 +86,13 @@ public class GpsRoute : Behaviour, IMapRoute
         leg = 1;
     }
 
-    /// <summary>The mission point to lead to: the first marked objective of the running mission, else the nearest mission marker shown.</summary>
-    public static MapMarker? PickTarget(Vector3 from)
+    /// <summary>
+    /// The mission point to lead <paramref name="followed"/> to: the first marked objective of the running mission,
+    /// else the nearest mission marker shown (never one on <paramref name="followed"/> itself).
+    /// </summary>
+    public static MapMarker? PickTarget(Transform followed)
     {
+        var from = followed.Position;
         var gm = GameManager.instance;
         var objectives = gm != null && gm.activeLevel != null ? gm.levelObjectives : null;
         if (objectives != null)
@@ -103,7 +111,7 @@ public class GpsRoute : Behaviour, IMapRoute
         for (int i = 0; i < all.Count; i++)
         {
             var m = all[i];
-            if (m == null || !m.Visible || m.kind != MarkerKind.Mission) continue;
+            if (m == null || !m.Visible || m.kind != MarkerKind.Mission || m.Transform.IsChildOf(followed)) continue;
             float d = Ground(m.Transform.Position, from);
             if (d < best)
             {

@@ -8,4 +8,7 @@ public interface IMapRoute
 
     /// <summary>The line's points in world coordinates, the first near the followed transform.</summary>
     ReadOnlySpan<Vector3> Points { get; }
+
+    /// <summary>Whether the last leg leaves the roads for a point off them (the map dots it).</summary>
+    bool EndsOffRoad { get; }
 }

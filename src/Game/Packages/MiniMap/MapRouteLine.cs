@@ -4,15 +4,37 @@ namespace Kestrel.Packages;
 
 /// <summary>
 /// Draws a route on a mini-map panel as a thick line with a dark outline: every leg is clipped to the panel
-/// first, then drawn as a quad, with round joints so the bends close.
+/// first, then drawn as a quad, with round joints so the bends close; the leg off the road at the end may be dotted.
 /// </summary>
 internal static class MapRouteLine
 {
-    public static void Draw(DrawList2D list, in MapView v, ReadOnlySpan<Vector3> points, float width, float outline, Color color, Color edge)
+    /// <summary>
+    /// The route as a solid line; with <paramref name="dottedEnd"/> its last leg (from the road to a point off it)
+    /// is drawn as a row of dots instead.
+    /// </summary>
+    public static void Draw(DrawList2D list, in MapView v, ReadOnlySpan<Vector3> points, float width, float outline, Color color, Color edge, bool dottedEnd)
     {
         if (points.Length < 2) return;
-        Pass(list, v, points, width + 2f * outline, edge);
-        Pass(list, v, points, width, color);
+        var solid = dottedEnd && points.Length > 2 ? points[..^1] : points;
+        Pass(list, v, solid, width + 2f * outline, edge);
+        Pass(list, v, solid, width, color);
+        if (solid.Length < points.Length) Dots(list, v, points[^2], points[^1], width, outline, color, edge);
+    }
+
+    private static void Dots(DrawList2D list, in MapView v, Vector3 from, Vector3 to, float width, float outline, Color color, Color edge)
+    {
+        var a = v.ToPixels(from.X, from.Z);
+        var b = v.ToPixels(to.X, to.Z);
+        if (!Clip(v.Panel, ref a, ref b)) return;
+        float dot = width * 1.4f, big = dot + 2f * outline;
+        float len = Vector2.Distance(a, b), step = dot * 2.2f;
+        int count = Math.Min((int)(len / step), 64);
+        for (int i = 1; i <= count; i++)
+        {
+            var p = Vector2.Lerp(a, b, i * step / len);
+            list.Rect(new RectF(p.X - big * 0.5f, p.Y - big * 0.5f, big, big), edge, big * 0.5f);
+            list.Rect(new RectF(p.X - dot * 0.5f, p.Y - dot * 0.5f, dot, dot), color, dot * 0.5f);
+        }
     }
 
     private static void Pass(DrawList2D list, in MapView v, ReadOnlySpan<Vector3> points, float width, Color color)

@@ -51,7 +51,7 @@ public class MiniMapGraphic : Graphic
         Areas(list, water, view, context.Final(waterColor), band);
         Areas(list, roads, view, context.Final(roadColor), band);
         if (route is { Active: true } way)
-            MapRouteLine.Draw(list, view, way.Points, routeWidth * context.Scale, routeOutline * context.Scale, context.Final(routeColor), context.Final(routeEdgeColor));
+            MapRouteLine.Draw(list, view, way.Points, routeWidth * context.Scale, routeOutline * context.Scale, context.Final(routeColor), context.Final(routeEdgeColor), way.EndsOffRoad);
         float dot = 5f * context.Scale;
         var markers = MiniMap.AllMarkers;
         for (int i = 0; i < markers.Count; i++)
