@@ -5,7 +5,8 @@ namespace Kestrel.Packages;
 
 /// <summary>
 /// Draws a mini-map as UI: water and the city's roads around the followed transform (turning with it when the
-/// map says so), the route to the objective as a line, the visible markers as dots and the target as a dot in the middle, all clipped to the panel.
+/// map says so), the way to the objective as a line, the visible markers as dots (mission points beyond the
+/// edge as arrows on the rim) and the target as an arrow in the middle, all clipped to the panel.
 /// Turned rectangles are drawn as thin horizontal bands, so the map needs nothing but plain rectangles.
 /// </summary>
 public class MiniMapGraphic : Graphic
