@@ -48,6 +48,15 @@ public sealed class GpsScreenshotTour
         rt.RunFor(0.1f, Dt);
         handlers.gameplayCamera.Transform.SetPositionAndRotation(eye, Quat.LookRotation(Vector3.Normalize(look - eye)));
         tour.Shot("beacon-from-a-street-away");
+
+        // And from across the city, where it has widened to keep its width on screen.
+        Assert.True(GpsRoute.Roads.NearestRoadPoint(target + new Vector3(200f, 0f, 280f), out var far));
+        eye = far + new Vector3(0f, 1.7f, 0f);
+        look = target + new Vector3(0f, 40f, 0f);
+        handlers.gameplayCamera.Transform.SetPositionAndRotation(eye, Quat.LookRotation(Vector3.Normalize(look - eye)));
+        rt.RunFor(0.1f, Dt);
+        handlers.gameplayCamera.Transform.SetPositionAndRotation(eye, Quat.LookRotation(Vector3.Normalize(look - eye)));
+        tour.Shot("beacon-from-across-the-city");
         VirtualInput.Reset();
     }
 }
