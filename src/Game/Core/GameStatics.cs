@@ -26,6 +26,7 @@ public static class GameStatics
         UIManager.instance = null;
         IntroAnimation.instance = null;
         GangsterInOpenWorld.instance = null;
+        GpsRoute.current = null;
         PlayerController.instance = null;
         PlayerFlyControlScriptX.instance = null;
         PlayerFlyControlScriptX.flyingSpeedDefault = 10f;
