@@ -52,7 +52,6 @@ public sealed class TrafficSoakTests(ITestOutputHelper output)
             // A new copy is made only when the pool is empty and the roads are below the limit.
             Assert.InRange(mostCopies, 1, TrafficBuilder.MaxCars);
             Assert.True(stuck.Count == 0, $"{stuck.Count} traffic cars stood still for over 30 s");
-            EventManager.ClearAllHandlers();
         }
         finally
         {
