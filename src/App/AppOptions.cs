@@ -16,6 +16,8 @@ internal sealed record AppOptions
     public string? Script { get; init; }
     public string? Record { get; init; }
     public string? Replay { get; init; }
+    public bool Bot { get; init; }
+    public int BotMissions { get; init; }
     public bool Bench { get; init; }
     public string? BenchOnly { get; init; }
     public bool Help { get; init; }
@@ -36,6 +38,8 @@ internal sealed record AppOptions
           --script FILE      play timed input from FILE
           --record FILE      write this run's input, seed and start scene to FILE
           --replay FILE      play a recording back (its seed, scene and frame times)
+          --bot              the mission bot plays: through the menus, every call and mission, to the end
+          --bot-missions N   with --bot, stop the run once the bot has won N missions
           --bench            print the benchmark report and exit
           --bench-only WORD  run only the benchmark sections named WORD (e.g. street, render, crowd)
           --help             show this text
@@ -65,6 +69,8 @@ internal sealed record AppOptions
                 "--script" => o with { Script = Path.GetFullPath(Next()) },
                 "--record" => o with { Record = Path.GetFullPath(Next()) },
                 "--replay" => o with { Replay = Path.GetFullPath(Next()) },
+                "--bot" => o with { Bot = true },
+                "--bot-missions" => o with { Bot = true, BotMissions = PositiveInt(a, Next()) },
                 "--bench" => o with { Bench = true },
                 "--bench-only" => o with { Bench = true, BenchOnly = Next() },
                 "--help" or "-h" => o with { Help = true },

@@ -1,0 +1,75 @@
+using Kestrel.Packages;
+using KestrelCity.Engine.Physics;
+using KestrelCity.Engine.Rendering;
+using KestrelCity.Content.Missions;
+
+namespace KestrelCity.Content.Bot;
+
+/// <summary>
+/// What the bot sees, the way a player sees it: the scene on screen, the panels shown, the objective line,
+/// the mini-map's markers, its own figure and view, and the enemies in sight (through the game's own
+/// physics queries: sight lines stop at walls).
+/// </summary>
+public sealed class BotEyes
+{
+    public const int RobotLayer = 16;
+    private readonly Collider[] overlaps = new Collider[64];
+    private readonly List<EnemyFireGroundedRobot> robots = [];
+
+    public string Scene => Runtime.CurrentOrNull?.Scenes.Active.Name ?? "";
+
+    /// <summary>"cutscene", "roaming", "ringing", "offered", "playing", "result" or "completed": what the screen shows of the mission.</summary>
+    public string MissionState => MissionReport.State() ?? "";
+
+    public string Objective => GameManager.instance is { } gm ? ObjectiveLine.Current(gm) ?? "" : "";
+
+    public int LevelNum => GameManager.instance?.levelNum ?? -1;
+
+    public UIManager? Ui => GameManager.instance?.uiManRef ?? UIManager.instance;
+
+    public bool Shows(SceneObject? panel) => panel != null && panel.ActiveInHierarchy;
+
+    /// <summary>What the player controls now: the figure on foot or the vehicle driven.</summary>
+    public SceneObject? Controlled => GameManager.instance?.activePlayer is { } a && a.ActiveInHierarchy ? a : EventManager.DoFireGetActivePlayer();
+
+    public Vector3 Position => Controlled?.Transform.Position ?? Vector3.Zero;
+
+    public bool Driving => Controlled is { } c && (c.GetComponent<VehicleControl>() != null || c.GetComponent<BikeControl>() != null);
+
+    public bool ShootingMode => PlayerController.instance is { } pc && pc.shootModeStatus;
+
+    public float Health => EventManager.DoFireGetActivePlayer()?.GetComponent<CharacterHealth>()?.Health ?? 0f;
+
+    public Transform? View => Camera.Main?.Transform;
+
+    /// <summary>Mission points shown on the mini-map now (checkpoints and targets).</summary>
+    public void MissionMarkers(List<MapMarker> into)
+    {
+        into.Clear();
+        foreach (var m in MiniMap.AllMarkers)
+            if (m.Visible && m.kind == MarkerKind.Mission) into.Add(m);
+    }
+
+    /// <summary>Living robots within <paramref name="radius"/> of <paramref name="from"/>, nearest first.</summary>
+    public List<EnemyFireGroundedRobot> RobotsNear(Vector3 from, float radius)
+    {
+        robots.Clear();
+        int n = Physics.OverlapSphereNonAlloc(from, radius, overlaps, 1 << RobotLayer, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < n; i++)
+        {
+            var r = EnemyFireGroundedRobot.FromHit(overlaps[i]);
+            if (r != null && !r.dead && r.IsActiveAndEnabled && !robots.Contains(r)) robots.Add(r);
+        }
+        robots.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, from).CompareTo(Vector3.DistanceSquared(b.Transform.Position, from)));
+        return robots;
+    }
+
+    /// <summary>True when a straight sight line from <paramref name="eye"/> reaches <paramref name="target"/>'s body first.</summary>
+    public static bool InSight(Vector3 eye, SceneObject target, Vector3 point)
+    {
+        if (!Physics.Linecast(eye, point, out var hit, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return true;
+        for (var t = hit.Collider?.Transform; t != null; t = t.Parent)
+            if (ReferenceEquals(t.GameObject, target)) return true;
+        return false;
+    }
+}
