@@ -36,11 +36,18 @@ public sealed class BotEyes
 
     public bool Driving => Controlled is { } c && (c.GetComponent<VehicleControl>() != null || c.GetComponent<BikeControl>() != null);
 
+    /// <summary>The speedometer of the vehicle driven, km/h.</summary>
+    public float SpeedKmh => Controlled is { } c ? c.GetComponent<VehicleControl>()?.SpeedKmh ?? c.GetComponent<BikeControl>()?.SpeedKmh ?? 0f : 0f;
+
     public bool ShootingMode => PlayerController.instance is { } pc && pc.shootModeStatus;
 
     public float Health => EventManager.DoFireGetActivePlayer()?.GetComponent<CharacterHealth>()?.Health ?? 0f;
 
-    public Transform? View => Camera.Main?.Transform;
+    /// <summary>
+    /// The view the mouse turns: the follow camera on foot (a scripted shot may be drawing over it for a
+    /// moment; the view under it still turns), else the camera drawing the picture.
+    /// </summary>
+    public Transform? View => PlayerController.instance?.playerCam is { } cam && cam.IsActiveAndEnabled && !Driving ? cam.Transform : Camera.Main?.Transform;
 
     /// <summary>Mission points shown on the mini-map now (checkpoints and targets).</summary>
     public void MissionMarkers(List<MapMarker> into)

@@ -15,7 +15,7 @@ public sealed class BotLegs
     private Vector3 goal = new(float.NaN);
     private Vector3 lastPosition;
     private int next;
-    private float planAge, stuckTime, sidestep;
+    private float planAge, stuckTime, sidestep, backstep, sideSign = 1f;
     private Vector3 progressMark;
     private int unstickTries;
 
@@ -44,8 +44,8 @@ public sealed class BotLegs
         float off = look.Toward(hands, view, heading, -8f, 0.6f);
 
         Unstick(hands, position, dt);
-        hands.Axis("Vertical", MathF.Abs(off) < 70f ? 1f : 0f);
-        hands.Axis("Horizontal", sidestep > 0f ? 1f : 0f);
+        hands.Axis("Vertical", backstep > 0f ? -1f : MathF.Abs(off) < 70f ? 1f : 0f);
+        hands.Axis("Horizontal", sidestep > 0f ? sideSign : 0f);
         hands.Hold("Run", run && Flat(position - target) > 6f && MathF.Abs(off) < 30f);
         return false;
     }
@@ -80,6 +80,7 @@ public sealed class BotLegs
     private void Unstick(BotControls hands, Vector3 position, float dt)
     {
         sidestep -= dt;
+        backstep -= dt;
         stuckTime += dt;
         if (Flat(position - progressMark) > 1.5f)
         {
@@ -91,9 +92,13 @@ public sealed class BotLegs
         if (stuckTime < 1.5f) return;
         stuckTime = 0f;
         unstickTries++;
-        if (unstickTries % 2 == 1) hands.Tap("Jump");
-        else sidestep = 0.8f;
-        if (unstickTries >= 3) Reset();
+        // Snagged on a corner or a kerb: hop, then back off and step aside one way, then the other.
+        switch (unstickTries % 3)
+        {
+            case 1: hands.Tap("Jump"); break;
+            case 2: backstep = 0.5f; sidestep = 1.1f; sideSign = 1f; break;
+            default: backstep = 0.5f; sidestep = 1.1f; sideSign = -1f; Reset(); break;
+        }
     }
 
     private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);

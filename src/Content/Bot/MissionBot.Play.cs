@@ -7,8 +7,10 @@ public sealed partial class MissionBot
 {
     private const float SightRange = 70f, HearingRange = 220f;
     private readonly HashSet<MapMarker> visited = [];
+    private readonly BotDriver driver = new();
     private MapMarker? standingAt;
-    private EnemyFireGroundedRobot? target;
+    private EnemyFireGroundedRobot? target, hitWatch;
+    private float hitWatchHealth, hitWatchTime, dodgeTime, dodgeSign = 1f;
     private float targetUnseen;
     private float standingFor;
 
@@ -48,14 +50,17 @@ public sealed partial class MissionBot
         }
 
         eyes.MissionMarkers(markers);
-        MapMarker? point = null, car = null;
-        float pointDist = float.MaxValue, carDist = float.MaxValue;
-        foreach (var m in markers)
+        var (point, pointDist, car, carDist, ride) = Sort(me, null);
+        if (ride != null && (point == null || Vector3.Distance(ride.Transform.Position, me) < pointDist))
         {
-            if (visited.Contains(m)) continue;
-            float d = Vector3.Distance(m.Transform.Position, me);
-            if (IsTargetCar(m)) { if (d < carDist) { car = m; carDist = d; } }
-            else if (d < pointDist) { point = m; pointDist = d; }
+            // A vehicle to take: walk up to it and get in.
+            doing = $"to vehicle {ride.GameObject.Name} at {Fmt(ride.Transform.Position)}";
+            gunner.Holster(hands, eyes, dt);
+            var legsRadius = legs.ArriveRadius;
+            legs.ArriveRadius = 3.2f;
+            if (legs.WalkTo(hands, look, view, me, ride.Transform.Position, dt, run: true)) TapOnce("EnterVehicle");
+            legs.ArriveRadius = legsRadius;
+            return;
         }
         if (point != null)
         {
@@ -66,12 +71,20 @@ public sealed partial class MissionBot
         }
         if (car != null)
         {
-            doing = $"police car {car.GameObject.Name} at {Fmt(car.Transform.Position)}";
             var body = car.Transform.Position + new Vector3(0f, 0.8f, 0f);
-            if (carDist < 32f && BotEyes.InSight(eye, car.GameObject, body))
+            doing = $"police car {car.GameObject.Name} at {Fmt(car.Transform.Position)} d {carDist:0} off {gunner.LastOff:0.0} hp {car.GetComponent<Blast2>()?.health:0}";
+            bool sight = carDist < 32f && BotEyes.InSight(eye, car.GameObject, body);
+            if (sight && carDist > 7f)
             {
                 legs.Stop(hands);
                 gunner.ShootAt(hands, look, eyes, body, dt, 3f);
+            }
+            else if (sight)
+            {
+                // Too close to a car that is about to blow: back off while shooting.
+                gunner.ShootAt(hands, look, eyes, body, dt, 3f);
+                hands.Axis("Vertical", -1f);
+                hands.Axis("Horizontal", 0f);
             }
             else
             {
@@ -100,9 +113,24 @@ public sealed partial class MissionBot
         var chest = Chest(robot.Transform.Position);
         float d = Vector3.Distance(chest, me);
         gunner.ShootAt(hands, look, eyes, chest, dt, d > 30f ? 1.5f : 2.5f);
+        // Shots that do not tell (something low in the way, a bad angle): step aside and close in a little.
+        if (!ReferenceEquals(robot, hitWatch) || robot.enemyHealth < hitWatchHealth - 0.01f)
+        {
+            hitWatch = robot;
+            hitWatchHealth = robot.enemyHealth;
+            hitWatchTime = 0f;
+        }
+        else hitWatchTime += dt;
+        if (hitWatchTime > 2.5f)
+        {
+            hitWatchTime = 0f;
+            dodgeTime = 1.2f;
+            dodgeSign = -dodgeSign;
+        }
+        dodgeTime -= dt;
         // Close in on far robots while shooting: the view faces them, so forward walks toward them.
-        hands.Axis("Vertical", d > 28f ? 1f : 0f);
-        hands.Axis("Horizontal", 0f);
+        hands.Axis("Vertical", d > 28f || dodgeTime > 0f && d > 8f ? 1f : 0f);
+        hands.Axis("Horizontal", dodgeTime > 0f ? dodgeSign : 0f);
         hands.Hold("Run", false);
     }
 
@@ -117,11 +145,37 @@ public sealed partial class MissionBot
 
     private void PlayDriving(float dt)
     {
-        // Nothing to drive for yet: get out and go on foot.
-        legs.Stop(hands);
-        TapOnce("EnterVehicle");
-        _ = dt;
+        var car = eyes.Controlled!;
+        var (point, _, _, _, _) = Sort(car.Transform.Position, car);
+        if (point == null)
+        {
+            // Nothing to drive for: stop and go on foot.
+            doing = "getting out";
+            if (driver.DriveTo(hands, car.Transform, eyes.SpeedKmh, car.Transform.Position, dt)) TapOnce("EnterVehicle");
+            return;
+        }
+        doing = $"drive to {point.GameObject.Name} at {Fmt(point.Transform.Position)} {eyes.SpeedKmh:0} km/h route {driver.Route.Count}";
+        driver.DriveTo(hands, car.Transform, eyes.SpeedKmh, point.Transform.Position, dt, 1.5f);
     }
+
+    // The mission markers by what they ask: the nearest point to reach, police car to destroy and vehicle to take.
+    private (MapMarker? Point, float PointDist, MapMarker? Car, float CarDist, MapMarker? Ride) Sort(Vector3 me, SceneObject? driven)
+    {
+        eyes.MissionMarkers(markers);
+        MapMarker? point = null, car = null, ride = null;
+        float pointDist = float.MaxValue, carDist = float.MaxValue, rideDist = float.MaxValue;
+        foreach (var m in markers)
+        {
+            if (visited.Contains(m) || ReferenceEquals(m.GameObject, driven)) continue;
+            float d = Vector3.Distance(m.Transform.Position, me);
+            if (IsTargetCar(m)) { if (d < carDist) { car = m; carDist = d; } }
+            else if (IsVehicle(m)) { if (d < rideDist) { ride = m; rideDist = d; } }
+            else if (d < pointDist) { point = m; pointDist = d; }
+        }
+        return (point, pointDist, car, carDist, ride);
+    }
+
+    private static bool IsVehicle(MapMarker m) => m.GetComponent<VehicleControl>() != null || m.GetComponent<BikeControl>() != null;
 
     private static bool IsTargetCar(MapMarker m) => m.GetComponent<Blast2>() != null;
 

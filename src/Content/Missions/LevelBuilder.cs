@@ -36,7 +36,7 @@ public static class LevelBuilder
             {
                 5 => CampLevel(root.Transform, site, city),
                 8 => JailLevel.Objectives(root.Transform, site, city),
-                _ => Objectives(k, root.Transform, site),
+                _ => Objectives(k, root.Transform, site, places),
             };
             Brief(stats, k, portraits);
             stats.objectiveInstructions = [Briefings.Missions[k][^1].Text];
@@ -63,7 +63,7 @@ public static class LevelBuilder
         stats.OfficerPics = pics;
     }
 
-    private static SceneObject?[] Objectives(int level, Transform r, Vector3 s) => level switch
+    private static SceneObject?[] Objectives(int level, Transform r, Vector3 s, Dictionary<string, Vector3>? places) => level switch
     {
         0 =>
         [
@@ -79,7 +79,7 @@ public static class LevelBuilder
             Crowd(r, "FirstWave", new Vector3(1045.43f, 28.79f, 1396.5f), 3, false, 3f, look: StagedLook.Gang),
             Crowd(r, "Escape", Off(s, -6f, 0f, -20f), 2, false, look: StagedLook.Gang),
             ShotCamera(r, "Shot1", new Vector3(1040f, 32f, 1384f), new Vector3(1045.43f, 29.5f, 1392.55f)),
-            Prop(r, "Briefcase", PropKind.Briefcase, Off(s, 8f, 0f, 16f), false),
+            Briefcase(r, places is not null && places.TryGetValue(CityPlaces.BankBriefcase, out var vault) ? vault : Off(s, 12f, 0f, 50f)),
             ShotCamera(r, "Shot2", new Vector3(1052f, 31f, 1398f), new Vector3(1045.43f, 29.5f, 1392.55f)),
         ],
         2 =>
@@ -135,6 +135,16 @@ public static class LevelBuilder
         return g;
     }
 
+    /// <summary>The briefcase in the bank's vault: a checkpoint the robber walks into to grab it, the case itself inside.</summary>
+    private static SceneObject Briefcase(Transform r, Vector3 at)
+    {
+        var zone = Zone(r, "Briefcase", "BarefcasePick", at);
+        var bag = ModelKit.Prop(zone.Transform, PropKind.Briefcase);
+        bag.Name = "BriefcaseModel";
+        bag.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        return zone;
+    }
+
     /// <summary>The drivable van: a top-level object, outside the level root, that the objective list references.</summary>
     private static SceneObject PoliceVan(Vector3 site)
     {
@@ -142,6 +152,8 @@ public static class LevelBuilder
         van.Name = "PoliceVan";
         van.Transform.Position = site + new Vector3(10f, 0f, 10f);
         Vehicles.VehicleRigs.Car(van, VehicleModel.Van, VehicleStatus.EmptyOff);
+        // Shown on the mini-map once it is unlocked: the player has to find it to drive it away.
+        van.AddComponent<MapMarker>().kind = MarkerKind.Mission;
         van.SetActive(false);
         return van;
     }
