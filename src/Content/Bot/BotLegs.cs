@@ -71,11 +71,30 @@ public sealed class BotLegs
         {
             foreach (var c in path.Corners) corners.Add(c);
             next = 1;
+            KeepOffCorners();
             // A partial path ends where the mesh does: walk on straight from there.
             if (path.status != NavMeshPathStatus.PathComplete) corners.Add(target);
         }
         else corners.Add(target);
     }
+
+    // The path's corners lie on the very corners of walls and counters; the figure is wider than a
+    // point, so each turn is taken a little wide, on the outside of the bend.
+    private void KeepOffCorners()
+    {
+        const float Clearance = 0.7f;
+        for (int i = 1; i < corners.Count - 1; i++)
+        {
+            var a = Flatten(corners[i] - corners[i - 1]);
+            var b = Flatten(corners[i + 1] - corners[i]);
+            if (a == Vector3.Zero || b == Vector3.Zero) continue;
+            var outward = Vector3.Normalize(a) - Vector3.Normalize(b);
+            if (outward.LengthSquared() < 1e-4f) continue;
+            corners[i] += Vector3.Normalize(outward) * Clearance;
+        }
+    }
+
+    private static Vector3 Flatten(Vector3 v) => new(v.X, 0f, v.Z);
 
     private void Unstick(BotControls hands, Vector3 position, float dt)
     {
