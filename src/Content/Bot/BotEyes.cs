@@ -15,6 +15,8 @@ public sealed class BotEyes
     public const int RobotLayer = 16;
     private readonly Collider[] overlaps = new Collider[64];
     private readonly List<EnemyFireGroundedRobot> robots = [];
+    private readonly List<AirStrike> strikes = [];
+    private double nextStrikeScan;
 
     public string Scene => Runtime.CurrentOrNull?.Scenes.Active.Name ?? "";
 
@@ -55,6 +57,29 @@ public sealed class BotEyes
         into.Clear();
         foreach (var m in MiniMap.AllMarkers)
             if (m.Visible && m.kind == MarkerKind.Mission) into.Add(m);
+    }
+
+    /// <summary>The nearest incoming-strike ring shown on the ground within <paramref name="radius"/> (flat distance).</summary>
+    public bool IncomingStrike(Vector3 from, float radius, out Vector3 where)
+    {
+        where = default;
+        double now = Runtime.CurrentOrNull?.Clock.UnscaledTime ?? 0;
+        if (now >= nextStrikeScan)
+        {
+            nextStrikeScan = now + 2.0;
+            strikes.Clear();
+            strikes.AddRange(EngineObject.FindObjectsOfType<AirStrike>());
+        }
+        float best = radius;
+        bool found = false;
+        foreach (var s in strikes)
+        {
+            if (s == null || !s.IsActiveAndEnabled || s.Transform.ChildCount == 0 || !s.Transform.GetChild(0).GameObject.ActiveInHierarchy) continue;
+            var d = s.Transform.Position - from;
+            float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+            if (flat < best) { best = flat; where = s.Transform.Position; found = true; }
+        }
+        return found;
     }
 
     /// <summary>Living robots within <paramref name="radius"/> of <paramref name="from"/>, nearest first.</summary>

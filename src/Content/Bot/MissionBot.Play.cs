@@ -25,6 +25,16 @@ public sealed partial class MissionBot
             return;
         }
         var eye = view.Position;
+        if (eyes.IncomingStrike(me, 24f, out var strike))
+        {
+            // The ring of an incoming air strike on the ground nearby: run from it before it lands.
+            doing = $"running from an air strike at {Fmt(strike)}";
+            gunner.Holster(hands, eyes, dt);
+            var away = Flatten(me - strike);
+            away = away.LengthSquared() < 0.01f ? Vector3.UnitX : Vector3.Normalize(away);
+            legs.WalkTo(hands, look, view, me, me + away * 12f, dt, run: true);
+            return;
+        }
         var robots = eyes.RobotsNear(me, HearingRange);
         // Keep on the robot being fought while it lives and was in sight lately; else the nearest in sight.
         EnemyFireGroundedRobot? seen = null;
@@ -71,25 +81,28 @@ public sealed partial class MissionBot
         }
         if (car != null)
         {
-            var body = car.Transform.Position + new Vector3(0f, 0.8f, 0f);
-            doing = $"police car {car.GameObject.Name} at {Fmt(car.Transform.Position)} d {carDist:0} off {gunner.LastOff:0.0} hp {car.GetComponent<Blast2>()?.health:0}";
-            bool sight = carDist < 32f && BotEyes.InSight(eye, car.GameObject, body);
-            if (sight && carDist > 7f)
+            // Of the marked cars, shoot the nearest in sight; walk toward the nearest when none is.
+            var shown = NearestCarInSight(eye, me) ?? car;
+            var body = shown.Transform.Position + new Vector3(0f, 0.8f, 0f);
+            float d = Vector3.Distance(shown.Transform.Position, me);
+            bool sight = d < 36f && BotEyes.InSight(eye, shown.GameObject, body);
+            doing = $"police car {shown.GameObject.Name} at {Fmt(shown.Transform.Position)} d {d:0} sight {sight} off {gunner.LastOff:0.0} hp {shown.GetComponent<Blast2>()?.health:0}";
+            if (d < 7f)
+            {
+                // Too close to aim at, and about to blow: walk away from it first.
+                gunner.Holster(hands, eyes, dt);
+                var away = Vector3.Normalize(Flatten(me - shown.Transform.Position) + new Vector3(0.01f, 0f, 0f));
+                legs.WalkTo(hands, look, view, me, me + away * 10f, dt, run: true);
+            }
+            else if (sight)
             {
                 legs.Stop(hands);
                 gunner.ShootAt(hands, look, eyes, body, dt, 3f);
             }
-            else if (sight)
-            {
-                // Too close to a car that is about to blow: back off while shooting.
-                gunner.ShootAt(hands, look, eyes, body, dt, 3f);
-                hands.Axis("Vertical", -1f);
-                hands.Axis("Horizontal", 0f);
-            }
             else
             {
                 gunner.Holster(hands, eyes, dt);
-                legs.WalkTo(hands, look, view, me, car.Transform.Position, dt);
+                legs.WalkTo(hands, look, view, me, shown.Transform.Position, dt);
             }
             return;
         }
@@ -176,6 +189,21 @@ public sealed partial class MissionBot
     }
 
     private static bool IsVehicle(MapMarker m) => m.GetComponent<VehicleControl>() != null || m.GetComponent<BikeControl>() != null;
+
+    private MapMarker? NearestCarInSight(Vector3 eye, Vector3 me)
+    {
+        MapMarker? best = null;
+        float bestD = 36f;
+        foreach (var m in markers)
+        {
+            if (!IsTargetCar(m)) continue;
+            float d = Vector3.Distance(m.Transform.Position, me);
+            if (d < bestD && d > 7f && BotEyes.InSight(eye, m.GameObject, m.Transform.Position + new Vector3(0f, 0.8f, 0f))) { best = m; bestD = d; }
+        }
+        return best;
+    }
+
+    private static Vector3 Flatten(Vector3 v) => new(v.X, 0f, v.Z);
 
     private static bool IsTargetCar(MapMarker m) => m.GetComponent<Blast2>() != null;
 
