@@ -13,6 +13,7 @@ internal sealed record AppOptions
     public string? DataDir { get; init; }
     public string? Screenshot { get; init; }
     public bool Dump { get; init; }
+    public float DumpEvery { get; init; }
     public string? Script { get; init; }
     public string? Record { get; init; }
     public string? Replay { get; init; }
@@ -35,6 +36,7 @@ internal sealed record AppOptions
           --data-dir DIR     keep stored settings and logs in DIR
           --screenshot FILE  write a PNG of the last frame to FILE (window only)
           --dump             print the game state as JSON on the last line of output
+          --dump-every S     also print the game state every S seconds of game time (headless)
           --script FILE      play timed input from FILE
           --record FILE      write this run's input, seed and start scene to FILE
           --replay FILE      play a recording back (its seed, scene and frame times)
@@ -66,6 +68,7 @@ internal sealed record AppOptions
                 "--data-dir" => o with { DataDir = Path.GetFullPath(Next()) },
                 "--screenshot" => o with { Screenshot = Path.GetFullPath(Next()) },
                 "--dump" => o with { Dump = true },
+                "--dump-every" => o with { Dump = true, DumpEvery = PositiveSeconds(a, Next()) },
                 "--script" => o with { Script = Path.GetFullPath(Next()) },
                 "--record" => o with { Record = Path.GetFullPath(Next()) },
                 "--replay" => o with { Replay = Path.GetFullPath(Next()) },
@@ -85,6 +88,13 @@ internal sealed record AppOptions
         if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n <= 0)
             throw new ArgumentException($"{name} needs a positive whole number, not '{v}'");
         return n;
+    }
+
+    private static float PositiveSeconds(string name, string v)
+    {
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !(f > 0f) || f > 3600f)
+            throw new ArgumentException($"{name} needs a number of seconds between 0 and 3600, not '{v}'");
+        return f;
     }
 
     private static float PositiveFloat(string name, string v)

@@ -68,7 +68,7 @@ internal static class Program
                 ?? (options.Script is null ? InputScript.Empty : InputScript.LoadOrEmpty(options.Script)));
             using var recorder = record is null ? null : new InputRecorder(device, record, seed, scene);
             HeadlessHost.Run(rt, options.Frames ?? replay?.Frames ?? 600,
-                replay is null ? _ => dt : i => replay.FrameTime(i, dt), device, recorder);
+                replay is null ? _ => dt : i => replay.FrameTime(i, dt), device, recorder, options.DumpEvery);
         }
         else
             WindowRun.Run(rt, options, replay, record, seed, scene, bot?.Device);

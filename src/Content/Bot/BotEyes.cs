@@ -13,7 +13,6 @@ namespace KestrelCity.Content.Bot;
 public sealed class BotEyes
 {
     public const int RobotLayer = 16;
-    private readonly Collider[] overlaps = new Collider[64];
     private readonly List<EnemyFireGroundedRobot> robots = [];
     private readonly List<AirStrike> strikes = [];
     private double nextStrikeScan;
@@ -82,15 +81,15 @@ public sealed class BotEyes
         return found;
     }
 
-    /// <summary>Living robots within <paramref name="radius"/> of <paramref name="from"/>, nearest first.</summary>
-    public List<EnemyFireGroundedRobot> RobotsNear(Vector3 from, float radius)
+    /// <summary>The living robots the mini-map marks, nearest first.</summary>
+    public List<EnemyFireGroundedRobot> MarkedRobots(Vector3 from)
     {
         robots.Clear();
-        int n = Physics.OverlapSphereNonAlloc(from, radius, overlaps, 1 << RobotLayer, QueryTriggerInteraction.Ignore);
-        for (int i = 0; i < n; i++)
+        foreach (var m in MiniMap.AllMarkers)
         {
-            var r = EnemyFireGroundedRobot.FromHit(overlaps[i]);
-            if (r != null && !r.dead && r.IsActiveAndEnabled && !robots.Contains(r)) robots.Add(r);
+            if (!m.Visible || m.kind != MarkerKind.Enemy) continue;
+            var r = m.GetComponent<EnemyFireGroundedRobot>();
+            if (r != null && !r.dead && r.IsActiveAndEnabled) robots.Add(r);
         }
         robots.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, from).CompareTo(Vector3.DistanceSquared(b.Transform.Position, from)));
         return robots;
@@ -99,7 +98,9 @@ public sealed class BotEyes
     /// <summary>True when a straight sight line from <paramref name="eye"/> reaches <paramref name="target"/>'s body first.</summary>
     public static bool InSight(Vector3 eye, SceneObject target, Vector3 point)
     {
-        if (!Physics.Linecast(eye, point, out var hit, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return true;
+        // The player's own figure stands between the follow camera and what is just ahead: look past it.
+        const int Sight = Physics.DefaultRaycastLayers & ~(1 << CharacterMotor.PlayerLayer);
+        if (!Physics.Linecast(eye, point, out var hit, Sight, QueryTriggerInteraction.Ignore)) return true;
         for (var t = hit.Collider?.Transform; t != null; t = t.Parent)
             if (ReferenceEquals(t.GameObject, target)) return true;
         return false;

@@ -5,9 +5,10 @@ namespace KestrelCity.Content.Bot;
 /// <summary>Playing a mission: fight what shoots, go where the markers say, blow up the marked cars.</summary>
 public sealed partial class MissionBot
 {
-    private const float SightRange = 70f, HearingRange = 220f;
+    private const float SightRange = 70f;
     private readonly HashSet<MapMarker> visited = [];
     private readonly BotDriver driver = new();
+    private Vector3 refuge = new(float.NaN), refugeFrom;
     private MapMarker? standingAt;
     private EnemyFireGroundedRobot? target, hitWatch;
     private float hitWatchHealth, hitWatchTime, dodgeTime, dodgeSign = 1f;
@@ -28,14 +29,16 @@ public sealed partial class MissionBot
         if (eyes.IncomingStrike(me, 24f, out var strike))
         {
             // The ring of an incoming air strike on the ground nearby: run from it before it lands.
-            doing = $"running from an air strike at {Fmt(strike)}";
+            var (p0, _, c0, _, _) = Sort(me, null);
+            var goal = c0?.Transform.Position ?? p0?.Transform.Position ?? me;
+            if (float.IsNaN(refuge.X) || Flat(refugeFrom - strike) > 1f) (refuge, refugeFrom) = (Refuge(me, strike, goal), strike);
+            doing = $"running from an air strike at {Fmt(strike)} to {Fmt(refuge)}";
             gunner.Holster(hands, eyes, dt);
-            var away = Flatten(me - strike);
-            away = away.LengthSquared() < 0.01f ? Vector3.UnitX : Vector3.Normalize(away);
-            legs.WalkTo(hands, look, view, me, me + away * 12f, dt, run: true);
+            legs.WalkTo(hands, look, view, me, refuge, dt, run: true);
             return;
         }
-        var robots = eyes.RobotsNear(me, HearingRange);
+        refuge = new Vector3(float.NaN);
+        var robots = eyes.MarkedRobots(me);
         // Keep on the robot being fought while it lives and was in sight lately; else the nearest in sight.
         EnemyFireGroundedRobot? seen = null;
         if (target != null && !target.dead && target.IsActiveAndEnabled && Vector3.Distance(target.Transform.Position, me) <= SightRange)
@@ -48,13 +51,13 @@ public sealed partial class MissionBot
             foreach (var r in robots)
             {
                 if (Vector3.Distance(r.Transform.Position, me) > SightRange) break;
-                if (BotEyes.InSight(eye, r.GameObject, Chest(r.Transform.Position))) { seen = r; break; }
+                if (Vector3.Distance(r.Transform.Position, me) < 8f || BotEyes.InSight(eye, r.GameObject, Chest(r.Transform.Position))) { seen = r; break; }
             }
         if (!ReferenceEquals(seen, target)) targetUnseen = 0f;
         target = seen;
         if (seen != null)
         {
-            doing = $"fight robot at {Fmt(seen.Transform.Position)} ({robots.Count} heard) off {gunner.LastOff:0.0} aim {eyes.ShootingMode} hp {seen.enemyHealth:0} {look.Debug} cam {view.GameObject.Name} {(view.GameObject.GetComponent<ThirdPersonCamera>() is { } tpc ? $"yaw {tpc.yaw:0} en {tpc.IsActiveAndEnabled} ts {Time.TimeScale} read {tpc.readInput} tgt {tpc.target?.GameObject.ActiveInHierarchy}" : "-")} mx {Runtime.CurrentOrNull?.FindSystem<KestrelCity.Engine.Controls.InputSystem>()?.GetAxis("Mouse X"):0.0}";
+            doing = $"fight robot at {Fmt(seen.Transform.Position)} ({robots.Count} marked) off {gunner.LastOff:0.0} aim {eyes.ShootingMode} hp {seen.enemyHealth:0} {look.Debug} cam {view.GameObject.Name} {(view.GameObject.GetComponent<ThirdPersonCamera>() is { } tpc ? $"yaw {tpc.yaw:0} en {tpc.IsActiveAndEnabled} ts {Time.TimeScale} read {tpc.readInput} tgt {tpc.target?.GameObject.ActiveInHierarchy}" : "-")} mx {Runtime.CurrentOrNull?.FindSystem<KestrelCity.Engine.Controls.InputSystem>()?.GetAxis("Mouse X"):0.0}";
             Fight(seen, me, dt);
             return;
         }
@@ -108,10 +111,13 @@ public sealed partial class MissionBot
         }
         if (robots.Count > 0)
         {
-            // Out of sight but heard: go toward the fighting.
-            doing = $"toward heard robot at {Fmt(robots[0].Transform.Position)}";
+            // Out of sight but on the map: go toward the fighting.
+            doing = $"toward marked robot at {Fmt(robots[0].Transform.Position)}";
             gunner.Holster(hands, eyes, dt);
+            var radius = legs.ArriveRadius;
+            legs.ArriveRadius = 8f;
             legs.WalkTo(hands, look, view, me, robots[0].Transform.Position, dt);
+            legs.ArriveRadius = radius;
             return;
         }
         doing = "idle";
@@ -153,7 +159,7 @@ public sealed partial class MissionBot
     {
         if (!ReferenceEquals(standingAt, point)) { standingAt = point; standingFor = 0f; }
         standingFor += dt;
-        if (standingFor > 3f) visited.Add(point);
+        if (standingFor > 1.5f) visited.Add(point);
     }
 
     private void PlayDriving(float dt)
@@ -179,7 +185,8 @@ public sealed partial class MissionBot
         float pointDist = float.MaxValue, carDist = float.MaxValue, rideDist = float.MaxValue;
         foreach (var m in markers)
         {
-            if (visited.Contains(m) || ReferenceEquals(m.GameObject, driven)) continue;
+            // A runner bolting from the scene is marked for those who want to chase it: no mission waits on it.
+            if (visited.Contains(m) || ReferenceEquals(m.GameObject, driven) || m.GetComponent<SpookyRunner>() != null) continue;
             float d = Vector3.Distance(m.Transform.Position, me);
             if (IsTargetCar(m)) { if (d < carDist) { car = m; carDist = d; } }
             else if (IsVehicle(m)) { if (d < rideDist) { ride = m; rideDist = d; } }
@@ -189,6 +196,31 @@ public sealed partial class MissionBot
     }
 
     private static bool IsVehicle(MapMarker m) => m.GetComponent<VehicleControl>() != null || m.GetComponent<BikeControl>() != null;
+
+    // Somewhere open to run to, out of the strike's ring in a few seconds' run, as near the goal as that allows.
+    private static Vector3 Refuge(Vector3 me, Vector3 strike, Vector3 goal)
+    {
+        var best = me;
+        float bestScore = float.MinValue;
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.Tau / 12f;
+            var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            var want = me + dir * 18f;
+            var reach = KestrelCity.Engine.Navigation.NavMesh.Raycast(me, want, out var hit, KestrelCity.Engine.Navigation.NavMesh.AllAreas) ? hit.position : want;
+            // Parked cars and crates are not in the walking mesh: stop short of the first thing in the way.
+            float open = Flat(reach - me);
+            if (open > 0.5f && KestrelCity.Engine.Physics.Physics.SphereCast(me + Vector3.UnitY, 0.45f, dir, out var block, open,
+                    Kestrel.Packages.CharacterMotor.GroundMask, KestrelCity.Engine.Physics.QueryTriggerInteraction.Ignore))
+                reach = me + dir * MathF.Max(0f, block.Distance - 0.8f);
+            float clear = Flat(reach - strike);
+            float score = clear >= 21f ? 1000f - Flat(reach - goal) : clear;
+            if (score > bestScore) { bestScore = score; best = reach; }
+        }
+        return best;
+    }
+
+    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
     private MapMarker? NearestCarInSight(Vector3 eye, Vector3 me)
     {

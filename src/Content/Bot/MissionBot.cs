@@ -127,9 +127,7 @@ public sealed partial class MissionBot
         {
             if (playingLevel >= 0)
             {
-                MissionsWon++;
-                Say(string.Format(CultureInfo.InvariantCulture, "bot: mission {0} won in {1:0.0} s", playingLevel + 1, lastTime - playingSince));
-                playingLevel = -1;
+                Won(ui);
                 if (StopAfter > 0 && MissionsWon >= StopAfter)
                 {
                     Runtime.CurrentOrNull?.Quit();
@@ -144,14 +142,18 @@ public sealed partial class MissionBot
         }
         else if (eyes.Shows(ui.resetGameDataDialog))
         {
-            if (playingLevel >= 0)
-            {
-                MissionsWon++;
-                Say(string.Format(CultureInfo.InvariantCulture, "bot: mission {0} won in {1:0.0} s", playingLevel + 1, lastTime - playingSince));
-                playingLevel = -1;
-            }
+            if (playingLevel >= 0) Won(ui);
             Done();
         }
+    }
+
+    // Reads the result panel as a player would: the mission's reward and the bonus coins.
+    private void Won(UIManager ui)
+    {
+        MissionsWon++;
+        Say(string.Format(CultureInfo.InvariantCulture, "bot: mission {0} won in {1:0.0} s; reward {2}, bonus coins {3}",
+            playingLevel + 1, lastTime - playingSince, ui.levelCompleteReward?.Value ?? "?", ui.levelCompleteCoins?.Value ?? "?"));
+        playingLevel = -1;
     }
 
     // The last mission is won and the closing dialog asks whether to start again: the bot's game is over.
