@@ -79,6 +79,12 @@ public sealed partial class MissionBot
         {
             doing = $"to point {point.GameObject.Name} at {Fmt(point.Transform.Position)} path {legs.Corners.Count}";
             gunner.Holster(hands, eyes, dt);
+            // A marked place that is no checkpoint (a gate, a site) is reached once near it: what happens there is the next thing to do.
+            if (!IsCheckpoint(point) && pointDist < 6f)
+            {
+                visited.Add(point);
+                return;
+            }
             if (legs.WalkTo(hands, look, view, me, point.Transform.Position, dt)) Linger(point, dt);
             return;
         }
@@ -194,6 +200,8 @@ public sealed partial class MissionBot
         }
         return (point, pointDist, car, carDist, ride);
     }
+
+    private static bool IsCheckpoint(MapMarker m) => m.GetComponent<KestrelCity.Engine.Physics.Collider>() is { IsTrigger: true };
 
     private static bool IsVehicle(MapMarker m) => m.GetComponent<VehicleControl>() != null || m.GetComponent<BikeControl>() != null;
 
