@@ -64,7 +64,8 @@ public sealed partial class MissionBot
 
         eyes.MissionMarkers(markers);
         var (point, pointDist, car, carDist, ride) = Sort(me, null);
-        if (ride != null && (point == null || Vector3.Distance(ride.Transform.Position, me) < pointDist))
+        // A marked vehicle is for driving to a marked point: take it when there is one to drive to.
+        if (ride != null && point != null && Vector3.Distance(ride.Transform.Position, me) < pointDist)
         {
             // A vehicle to take: walk up to it and get in.
             doing = $"to vehicle {ride.GameObject.Name} at {Fmt(ride.Transform.Position)}";
