@@ -3,9 +3,10 @@ using KestrelCity.Engine.Navigation;
 namespace KestrelCity.Content.Bot;
 
 /// <summary>
-/// Drives the car the bot sits in to a point: plans along the roads (the navigation mesh's road and
-/// crossing areas), steers for a point a little ahead on the route, keeps a town speed that drops into
-/// bends, brakes to a stop at the end, and backs out when it has run into something.
+/// Drives the car the bot sits in to a point: plans along the roads, steers for a point a little ahead
+/// on the route, keeps a town speed that drops into bends, brakes to a stop at the end, and backs out
+/// when it has run into something. The route is the one the mini-map's GPS line draws; off the road
+/// graph it falls back to the navigation mesh's roads.
 /// </summary>
 public sealed class BotDriver
 {
@@ -87,6 +88,13 @@ public sealed class BotDriver
         planAge = 0f;
         route.Clear();
         next = 0;
+        // The way the map's GPS line shows: along the roads' lanes, junction to junction.
+        if (GpsRoute.Roads is { } graph && graph.FindRoute(pos, target, route) && route.Count > 1)
+        {
+            next = 1;
+            return;
+        }
+        route.Clear();
         int roads = NavArea.MaskOf(NavArea.FromName("Road")) | NavArea.MaskOf(NavArea.FromName("Crossing"));
         if ((NavMesh.CalculatePath(pos, target, roads, path) || NavMesh.CalculatePath(pos, target, NavMesh.AllAreas, path)) && path.cornerCount > 1)
         {

@@ -9,6 +9,7 @@ public sealed partial class MissionBot
     private readonly HashSet<MapMarker> visited = [];
     private readonly BotDriver driver = new();
     private Vector3 refuge = new(float.NaN), refugeFrom;
+    private float enterWait;
     private MapMarker? standingAt;
     private EnemyFireGroundedRobot? target, hitWatch;
     private float hitWatchHealth, hitWatchTime, dodgeTime, dodgeSign = 1f;
@@ -72,7 +73,13 @@ public sealed partial class MissionBot
             gunner.Holster(hands, eyes, dt);
             var legsRadius = legs.ArriveRadius;
             legs.ArriveRadius = 3.2f;
-            if (legs.WalkTo(hands, look, view, me, ride.Transform.Position, dt, run: true)) TapOnce("EnterVehicle");
+            enterWait -= dt;
+            if (legs.WalkTo(hands, look, view, me, ride.Transform.Position, dt, run: true) && enterWait <= 0f)
+            {
+                // Getting in takes the door, the seat and the door again: one press, then wait.
+                hands.Tap("EnterVehicle");
+                enterWait = 4f;
+            }
             legs.ArriveRadius = legsRadius;
             return;
         }
@@ -177,7 +184,12 @@ public sealed partial class MissionBot
         {
             // Nothing to drive for: stop and go on foot.
             doing = "getting out";
-            if (driver.DriveTo(hands, car.Transform, eyes.SpeedKmh, car.Transform.Position, dt)) TapOnce("EnterVehicle");
+            enterWait -= dt;
+            if (driver.DriveTo(hands, car.Transform, eyes.SpeedKmh, car.Transform.Position, dt) && enterWait <= 0f)
+            {
+                hands.Tap("EnterVehicle");
+                enterWait = 4f;
+            }
             return;
         }
         doing = $"drive to {point.GameObject.Name} at {Fmt(point.Transform.Position)} {eyes.SpeedKmh:0} km/h route {driver.Route.Count}";
