@@ -123,9 +123,22 @@ public static class LevelBuilder
         else gate = Zone(r, "MiltaryBaceCamEntrance", "MiltaryBaceCamEntrance", Off(s, 0f, 0f, -25f), true);
         return
         [
-            ShotCamera(r, "OpeningShot", Off(s, -20f, 15f, -30f), s, true), PoliceGroup(r, "CampCars", s, 4, true),
+            ShotCamera(r, "OpeningShot", Off(s, -53f, 17f, -48f), Off(s, -5f, 0f, -4f), true), CampCars(r, s, city),
             Crowd(r, "CampGuards", Off(s, 0f, 0f, 15f), 5, true, 6f, look: StagedLook.Soldier), gate,
         ];
+    }
+
+    /// <summary>The camp's police cars, parked at the camp's vehicle spots about the yard (in a row without a city).</summary>
+    private static SceneObject CampCars(Transform r, Vector3 s, CityMap? city)
+    {
+        if (city is null || !city.Places.ContainsKey(CityPlaces.CampVehicle(1))) return PoliceGroup(r, "CampCars", s, 4, true);
+        var g = Empty(r, "CampCars", s, true);
+        for (int i = 0; i < 4; i++)
+        {
+            var spot = CityPlaces.CampVehicle(i + 1);
+            PoliceCar(g.Transform, "CampCars_Car" + i, city.Places[spot], city.PlaceYaws.TryGetValue(spot, out var yaw) ? yaw : 90f);
+        }
+        return g;
     }
 
     private static SceneObject PoliceGroup(Transform r, string name, Vector3 at, int cars, bool active)
