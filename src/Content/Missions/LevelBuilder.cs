@@ -18,6 +18,9 @@ public static class LevelBuilder
         new(1400f, 28.8f, 1600f), new(560f, 28.8f, 1450f), new(1250f, 28.8f, 1000f), new(1320f, 28.8f, 1470f), new(950f, 28.8f, 1250f),
     ];
 
+    /// <summary>Where the bank's customers are held during the robbery: before the tellers' counter.</summary>
+    private static readonly Vector3 Hostages = new(1054f, 28.79f, 1398f);
+
     public static readonly string[] SiteNames = ["GangFight", "Bank", "PoliceVan", "PatrolA", "Market", "MilitaryCamp", "PatrolB", "Docks", "Jail", "BossPickup"];
 
     /// <summary>
@@ -74,13 +77,14 @@ public static class LevelBuilder
         ],
         1 =>
         [
-            Zone(r, "BankInPoint", "BankInPoint", s), Crowd(r, "Alarm", Off(s, -10f, 0f, -8f), 3, false),
-            Empty(r, "RobberyInterior", Off(s, 5f, 0f, 12f), false), Crowd(r, "BankDressing", Off(s, 5f, 0f, 12f), 2, true, 2f, false),
+            // The alarm brings officers to the bank's door; inside, the customers are held by the counter.
+            Zone(r, "BankInPoint", "BankInPoint", s), Crowd(r, "Alarm", Off(s, 0f, 0f, -3.5f), 4, false, 3f, look: StagedLook.Police),
+            Crowd(r, "RobberyInterior", Hostages, 4, false, 1.8f), Crowd(r, "BankDressing", Off(s, 5f, 0f, 12f), 2, true, 2f, false),
             Crowd(r, "FirstWave", new Vector3(1045.43f, 28.79f, 1396.5f), 3, false, 3f, look: StagedLook.Gang),
             Crowd(r, "Escape", Off(s, -6f, 0f, -20f), 2, false, look: StagedLook.Gang),
-            ShotCamera(r, "Shot1", new Vector3(1040f, 32f, 1384f), new Vector3(1045.43f, 29.5f, 1392.55f)),
+            ShotCamera(r, "Shot1", new Vector3(1062f, 32.2f, 1385f), new Vector3(1050f, 29.4f, 1396f)),
             Prop(r, "Briefcase", PropKind.Briefcase, Off(s, 8f, 0f, 16f), false),
-            ShotCamera(r, "Shot2", new Vector3(1052f, 31f, 1398f), new Vector3(1045.43f, 29.5f, 1392.55f)),
+            ShotCamera(r, "Shot2", Off(s, 7f, 3.6f, -15f), Off(s, 0f, 1.2f, 2f)),
         ],
         2 =>
         [
@@ -92,7 +96,7 @@ public static class LevelBuilder
         3 =>
         [
             PoliceGroup(r, "ReinforcementA", Off(s, 30f, 0f, 0f), 1, false), PoliceGroup(r, "ReinforcementB", Off(s, -30f, 0f, 10f), 1, false),
-            PoliceGroup(r, "ReinforcementC", Off(s, 0f, 0f, 35f), 1, false), ShotCamera(r, "OpeningShot", Off(s, -10f, 12f, -20f), Off(s, 0f, 0f, 10f), true),
+            PoliceGroup(r, "ReinforcementC", Off(s, 0f, 0f, 35f), 1, false), ShotCamera(r, "OpeningShot", Off(s, -2f, 12f, -22f), Off(s, 0f, 0f, 8f), true),
             PoliceGroup(r, "Patrol", s, 3, true),
         ],
         4 or 6 or 7 =>
@@ -102,7 +106,7 @@ public static class LevelBuilder
         ],
         _ =>
         [
-            Zone(r, "PickBoss", "PickBoss", s), Boss(r, Off(s, 4f, 0f, 4f)), ShotCamera(r, "PickShot", Off(s, -6f, 3f, -6f), Off(s, 4f, 1f, 4f)),
+            Zone(r, "PickBoss", "PickBoss", s), Boss(r, Off(s, 4f, 0f, 4f)), ShotCamera(r, "PickShot", Off(s, 10f, 2.6f, -4f), Off(s, 2f, 1f, 2f)),
             Crowd(r, "EscortedBoss", Off(s, 2f, 0f, 2f), 1, false, 0f, look: StagedLook.Crew), ShotCamera(r, "SecondShot", Off(s, 8f, 4f, -6f), s),
             Crowd(r, "DropAmbush", new Vector3(650f, 28.8f, 1610f), 3, false, 6f, look: StagedLook.Gang), Zone(r, "DropBoss", "DropBoss", new Vector3(650f, 28.8f, 1600f)),
             Crowd(r, "RouteEnemies", new Vector3(800f, 28.8f, 1420f), 2, false, 5f, look: StagedLook.Gang),
