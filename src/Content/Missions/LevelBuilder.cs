@@ -1,6 +1,7 @@
 using KestrelCity.Content.City;
 using Kestrel.Packages;
 using KestrelCity.Content.Models;
+using KestrelCity.Engine.Physics;
 using static KestrelCity.Content.Missions.LevelKit;
 
 namespace KestrelCity.Content.Missions;
@@ -122,7 +123,14 @@ public static class LevelBuilder
         if (city is not null && city.Zones.TryGetValue("MiltaryBaceCamEntrance", out var zones) && zones.Count > 0)
         {
             gate = zones[0];
-            Empty(r, "CampEntranceMarker", gate.Transform.Position, true).AddComponent<MapMarker>().kind = MarkerKind.Mission;
+            var marker = Empty(r, "CampEntranceMarker", gate.Transform.Position, true);
+            marker.AddComponent<MapMarker>().kind = MarkerKind.Mission;
+            // Once the player is in through the gate the map shows only the cars left to destroy.
+            var inside = Empty(r, "CampGateReached", gate.Transform.Position, true);
+            var box = inside.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = gate.GetComponent<BoxCollider>()?.Size ?? new Vector3(12f, 6f, 20f);
+            inside.AddComponent<ObjDisableOnPlayerCollisionScript>().obj = marker;
         }
         else gate = Zone(r, "MiltaryBaceCamEntrance", "MiltaryBaceCamEntrance", Off(s, 0f, 0f, -25f), true);
         return
