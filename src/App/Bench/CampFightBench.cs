@@ -6,8 +6,8 @@ namespace KestrelCity.App.Bench;
 
 /// <summary>
 /// The busiest moment of the missions ("camp fight" rows): the camp mission answered and its opening shot over,
-/// the player in the yard among its police cars, the parachuted robots firing at him and the air strike
-/// hunting him. Headless it gives the simulation's time and allocations; in the window, drawing too.
+/// the player in the yard among its police cars (taking no damage), the parachuted robots firing at him and
+/// the air strike hunting him. Headless it gives the simulation's time and allocations; in the window, drawing too.
 /// </summary>
 internal static class CampFightBench
 {
@@ -32,16 +32,12 @@ internal static class CampFightBench
         var player = EventManager.DoFireGetActivePlayer();
         if (gm.levelNum != CampLevel || player == null) return false;
         player.Transform.SetPositionAndRotation(Yard, Quat.Euler(0f, 90f, 0f));
+        // Hits still land (the flash, the bar), but the player stays on his feet: the strike's missile kills at once.
+        var health = player.GetComponent<Kestrel.Packages.CharacterHealth>();
+        if (health != null) health.damageMultiplier = 0f;
         // The opening shot runs out and the guards come down in the yard.
-        for (int i = 0; i < 720; i++) Keep(rt);
-        return true;
-    }
-
-    /// <summary>One frame of the fight with the player kept on his feet, so it never ends in the mission-failed panel.</summary>
-    private static void Keep(Runtime rt)
-    {
-        GameManager.instance?.AddHealth();
-        rt.Step(GamePlayBench.FrameTime);
+        rt.Run(720, GamePlayBench.FrameTime);
+        return MissionReport.State() == "playing";
     }
 
     public static IEnumerable<(string, double, string)> RunHeadless(int frames = Measured)
@@ -58,7 +54,6 @@ internal static class CampFightBench
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
-            GameManager.instance?.AddHealth();
             sw.Restart();
             rt.Step(GamePlayBench.FrameTime);
             times[i] = sw.Elapsed.TotalMilliseconds;
@@ -70,6 +65,7 @@ internal static class CampFightBench
         yield return ($"{What}, headless: allocations", perFrame, "bytes/frame");
         yield return ($"{What}, headless: robots on their feet at the start", robots, "robots");
         yield return ($"{What}, headless: robots on their feet at the end", RobotsStanding(), "robots");
+        yield return ($"{What}, headless: still playing at the end", MissionReport.State() == "playing" ? 1 : 0, "yes/no");
         EventManager.ClearAllHandlers();
     }
 
@@ -89,7 +85,6 @@ internal static class CampFightBench
             var host = new WindowHost(rt, new WindowHostOptions { MaxFrames = Warmup + Measured, FixedDeltaTime = GamePlayBench.FrameTime, Uncapped = true });
             host.FrameEnded += h =>
             {
-                GameManager.instance?.AddHealth();
                 if (h.FramesRun <= Warmup) return;
                 sim.Add(h.LastSimulationMs);
                 draw.Add(h.LastDrawMs);
