@@ -71,9 +71,9 @@ public static class LevelBuilder
     {
         0 =>
         [
-            Zone(r, "SafeCivilianIn", "SafeCivilianIn", s), Crowd(r, "FightStaging", Off(s, 12f, 0f, 6f), 5, false, look: StagedLook.TwoGangs),
+            Zone(r, "SafeCivilianIn", "SafeCivilianIn", s), Crowd(r, "FightStaging", Off(s, 12f, 0f, 6f), 5, false, look: StagedLook.CivilianInGangFight),
             ShotCamera(r, "ShotA", Off(s, 0f, 6f, -14f), Off(s, 12f, 1f, 6f)), ShotCamera(r, "ShotB", Off(s, 20f, 3f, 0f), Off(s, 12f, 1f, 6f)),
-            ShotCamera(r, "ShotC", Off(s, 8f, 2f, 14f), Off(s, 12f, 1f, 6f)), Crowd(r, "Fight", Off(s, 12f, 0f, 6f), 5, false, 5f, look: StagedLook.TwoGangs),
+            ShotCamera(r, "ShotC", Off(s, 8f, 2f, 14f), Off(s, 12f, 1f, 6f)), Crowd(r, "Fight", Off(s, 12f, 0f, 6f), 5, false, 5f, look: StagedLook.CivilianInGangFight),
             ShotCamera(r, "EndA", Off(s, 6f, 4f, -6f), Off(s, 12f, 1f, 6f)), ShotCamera(r, "EndB", Off(s, 18f, 8f, 14f), Off(s, 12f, 1f, 6f)),
         ],
         1 =>
