@@ -18,6 +18,7 @@ internal static class JailLevel
     private static readonly Vector3 ExitSpot = new(1335.3f, 28.846f, 1445.2f);
     private static readonly Vector3 YardGuards = new(1321f, 28.846f, 1447f);
     private static readonly Vector3 FrontDoor = new(1331.5f, 29.5f, 1452f);
+    private static readonly Vector3 GateSpot = new(1320f, 28.846f, 1439f);
 
     public static SceneObject?[] Objectives(Transform r, Vector3 s, CityMap? city)
     {
@@ -34,8 +35,34 @@ internal static class JailLevel
             KeyOnTable(Zone(r, "Key", "JailKeyPick", key)), ShotCamera(r, "KeyShot", key + new Vector3(4.5f, 2.3f, -2.5f), key + new Vector3(0f, 1f, 0f)),
             ShotCamera(r, "DoorShot", doorPoint + new Vector3(4.5f, 2f, -4.5f), FrontDoor), Zone(r, "JailDoorPoint", "JailDoorPoint", doorPoint),
             Door(r, city), Escapees(ShotCamera(r, "RunShot", exit + new Vector3(6f, 2.5f, -1.5f), FrontDoor)),
-            Empty(r, "BreakOutState", exit, false), Empty(r, "NormalState", exit, true),
+            Alarm(Empty(r, "BreakOutState", exit, false), doorPoint), GateGuards(Empty(r, "NormalState", exit, true), Place(city, CityPlaces.JailPrisonersIn, GateSpot)),
         ];
+    }
+
+    /// <summary>The break-out: red alarm lamps lit either side of the jail's front door.</summary>
+    private static SceneObject Alarm(SceneObject state, Vector3 doorPoint)
+    {
+        var holder = SceneObject.Create("AlarmLamps", state.Transform, Vector3.Zero).Transform;
+        holder.Position = doorPoint;
+        var lamp = new Material(new Color(1f, 0.12f, 0.1f, 1f), "alarm lamp") { Unlit = true, EmissiveColor = new Color(1f, 0.1f, 0.08f, 1f) };
+        foreach (float dx in (ReadOnlySpan<float>)[-3.4f, 3.4f])
+        {
+            var o = SceneObject.Create("AlarmLamp", holder, Vector3.Zero);
+            o.Transform.Position = new Vector3(FrontDoor.X + dx, FrontDoor.Y + 4.3f, FrontDoor.Z - 0.45f);
+            MeshRenderer.Attach(o, Primitives.Box(new Vector3(0.45f, 0.3f, 0.25f), Color.White), lamp).CastShadow = false;
+        }
+        return state;
+    }
+
+    /// <summary>The jail on an ordinary day: two officers on duty outside the yard gate, gone while the break-out runs.</summary>
+    private static SceneObject GateGuards(SceneObject state, Vector3 gate)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            var guard = StagedLooks.Figure(state.Transform, "GateGuard", i, true, StagedLook.Police);
+            guard.Transform.SetPositionAndRotation(gate + new Vector3(i == 0 ? -6.5f : 6.5f, 0f, -0.5f), Quat.Euler(0f, 180f, 0f));
+        }
+        return state;
     }
 
     /// <summary>The guards' key ring on a small table at the key point, big enough to read in its shot.</summary>
