@@ -4,7 +4,8 @@ namespace KestrelCity.Content.City;
 
 /// <summary>
 /// Collects the city's static geometry into square chunks by material, and turns each chunk into meshes of at
-/// most <see cref="MaxChunkVertices"/> vertices, each on its own object so the renderer culls it alone.
+/// most <see cref="MaxChunkVertices"/> vertices, split by the way their faces look, each on its own object so
+/// the renderer culls it alone.
 /// </summary>
 internal sealed class CityGeometry
 {
@@ -65,12 +66,16 @@ internal sealed class CityGeometry
             {
                 var buffer = c.Buffers[b];
                 if (buffer.VertexCount == 0) continue;
-                string name = $"Chunk {c.Cx},{c.Cz} {c.Material.Name}{(c.Detail ? " detail" : "")}{(b > 0 ? " " + b : "")}";
-                var o = new SceneObject(name, parent);
-                var r = MeshRenderer.Attach(o, buffer.ToMesh(name), c.Material);
-                r.CastShadow = false;
-                output.Add(r);
-                detailFlags.Add(c.Detail);
+                foreach (var (_, mesh, front) in buffer.ToMeshes($"Chunk {c.Cx},{c.Cz} {c.Material.Name}"))
+                {
+                    string name = $"{mesh.Name}{(c.Detail ? " detail" : "")}{(b > 0 ? " " + b : "")}";
+                    mesh.Name = name;
+                    var r = MeshRenderer.Attach(new SceneObject(name, parent), mesh, c.Material);
+                    r.CastShadow = false;
+                    r.FrontHalfSpace = front;
+                    output.Add(r);
+                    detailFlags.Add(c.Detail);
+                }
             }
     }
 }

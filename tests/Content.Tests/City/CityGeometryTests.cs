@@ -37,8 +37,33 @@ public sealed class CityGeometryTests(CityFixture fixture, ITestOutputHelper out
             Assert.InRange(mesh.VertexCount, 1, Mesh.MaxVertices);
             triangles += mesh.TriangleCount;
         }
-        output.WriteLine($"{map.Chunks.Count} chunks, {triangles} triangles in all");
-        Assert.InRange(map.Chunks.Count, 10, 300);
+        output.WriteLine($"{map.Chunks.Count} chunk meshes, {triangles} triangles in all");
+        // Each square of the city is split into at most six meshes by the way its faces look.
+        Assert.InRange(map.Chunks.Count, 10, 1000);
+    }
+
+    [Fact]
+    public void Chunk_meshes_drawn_only_from_one_side_have_every_face_looking_that_way()
+    {
+        var map = fixture.Use();
+        int oneWay = 0;
+        foreach (var r in map.Chunks)
+        {
+            if (r.FrontHalfSpace is not { } half) continue;
+            oneWay++;
+            var mesh = r.GameObject.GetComponent<MeshFilter>()!.Mesh!;
+            var p = mesh.Positions;
+            var idx = mesh.Indices;
+            for (int i = 0; i < idx.Length; i += 3)
+            {
+                // The face's own winding gives the side it is seen from: it must be the half-space's side.
+                var n = Vector3.Normalize(Vector3.Cross(p[idx[i + 1]] - p[idx[i]], p[idx[i + 2]] - p[idx[i]]));
+                Assert.True(Vector3.Dot(n, half.Normal) > 0.9999f, $"{r.GameObject.Name}: a face looks along {n}, not {half.Normal}");
+                for (int k = 0; k < 3; k++)
+                    Assert.True(Plane.DotCoordinate(half, p[idx[i + k]]) >= 0f, $"{r.GameObject.Name}: a face lies behind its half-space's plane");
+            }
+        }
+        Assert.True(oneWay > map.Chunks.Count / 2, $"only {oneWay} of {map.Chunks.Count} chunk meshes face one way");
     }
 
     [Theory]
