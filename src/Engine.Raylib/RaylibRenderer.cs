@@ -35,6 +35,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private GpuMaterial fastInstancedMaterial;
     private GpuTexture white;
     private bool loaded;
+    // The view being drawn: where its pixels are on the target and how the world maps onto them.
+    private Matrix4x4 viewProjection;
+    private RectF viewRect;
+    private int targetHeight;
+    private bool viewPartial;
 
     public RaylibRenderer()
     {
@@ -59,6 +64,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>Draws sets of at least <see cref="InstanceBatcher.MinCopies"/> plain copies of one mesh part and look in one call.</summary>
     public bool Instancing { get; set; } = true;
+
+    /// <summary>
+    /// Large untextured meshes that a lamp lights only in part are drawn with the fast program and then lit again
+    /// inside the lamps' screen rectangle only (off only to compare costs and pictures).
+    /// </summary>
+    public bool LampPatches { get; set; } = true;
 
     /// <summary>When set, every mesh draw of a frame is noted here too (the benchmark's raylib-only yardstick).</summary>
     public RawFrame? Recording { get; set; }
@@ -158,6 +169,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (w <= 0 || h <= 0) return;
         bool partial = x > 0 || y > 0 || w < sw || h < sh;
         if (partial) RL.BeginScissorMode(x, y, w, h);
+        viewProjection = cam.ViewProjectionMatrix;
+        viewRect = new RectF(x, y, w, h);
+        targetHeight = sh;
+        viewPartial = partial;
         var solid = cam.ClearFlags == CameraClearFlags.SolidColor;
         var clear = RaylibColors.From(solid ? cam.BackgroundColor : SkyGradient.BelowColor(settings));
         RL.ClearBackground(clear);
@@ -221,13 +236,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
             ref readonly var gpu = ref meshes.Get(set.Mesh, set.SubMesh);
             if (gpu.VaoId == 0) continue;
             var m = set.Material;
-            // Untextured sets take the fast program when no lamp lights this frame (or the surface ignores light).
-            bool quick = m.MainTexture is null && (litInstanced.LampCount == 0 || m.Unlit) && fastInstanced.Loaded;
+            // Untextured sets take the fast program when no lamp reaches any copy (or the surface ignores light).
+            int reaching = litInstanced.LampCount == 0 || m.Unlit ? 0 : litInstanced.LampsReaching(set.Box);
+            bool quick = m.MainTexture is null && reaching == 0 && fastInstanced.Loaded;
             var shader = quick ? fastInstanced : litInstanced;
             var gpuMaterial = quick ? fastInstancedMaterial : instancedMaterial;
             ref var map = ref gpuMaterial.Maps[(int)MaterialMapIndex.Diffuse];
             map.Color = RaylibColors.From(m.Color);
             map.Texture = m.MainTexture is null ? white : textures.Get(m.MainTexture);
+            if (!quick) litInstanced.UseLamps(reaching);
             shader.SetSurface(m);
             fixed (Matrix4x4* transforms = set.Transforms) RL.DrawMeshInstanced(gpu, gpuMaterial, transforms, set.Count);
             Recording?.Mesh(RawFrame.Program.Instanced, gpu, Matrix4x4.Identity, map.Color, set.Transforms.AsSpan(0, set.Count));
@@ -270,22 +287,62 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         // Untextured surfaces out of every lamp's reach take the fast program.
         int reaching = lit.LampCount == 0 || m.Unlit ? 0 : lit.LampsReaching(item.Renderer.Bounds);
-        if (reaching == 0 && m.MainTexture is null && fast.Loaded)
+        var world = Matrix4x4.Transpose(item.World);
+        bool quick = m.MainTexture is null && fast.Loaded;
+        var patch = default(RectF);
+        if (quick && (reaching == 0 || (LampPatches && LampPatch(item.Renderer.Bounds, reaching, out patch))))
         {
             fast.SetSurface(m);
             fastMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = map.Color;
-            RL.DrawMesh(gpu, fastMaterial, Matrix4x4.Transpose(item.World));
-            Recording?.Mesh(RawFrame.Program.Fast, gpu, Matrix4x4.Transpose(item.World), map.Color);
+            RL.DrawMesh(gpu, fastMaterial, world);
+            Recording?.Mesh(RawFrame.Program.Fast, gpu, world, map.Color);
+            DrawCalls++;
+            Triangles += gpu.TriangleCount;
+            if (reaching == 0 || patch.Width < 1f || patch.Height < 1f) return;
+            // The lamps' light, drawn again over the same surface (at the same depth) inside their rectangle only.
+            int px = (int)MathF.Floor(patch.X), py = (int)MathF.Floor(patch.Y);
+            int pw = (int)MathF.Ceiling(patch.XMax) - px, ph = (int)MathF.Ceiling(patch.YMax) - py;
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(px, targetHeight - py - ph, pw, ph);
+            Rlgl.DisableDepthMask();
+            lit.UseLamps(reaching);
+            lit.SetSurface(m);
+            RL.DrawMesh(gpu, material, world);
+            Rlgl.EnableDepthMask();
+            RestoreScissor();
+            Recording?.Mesh(RawFrame.Program.Lit, gpu, world, map.Color, scissor: (px, targetHeight - py - ph, pw, ph));
         }
         else
         {
             lit.UseLamps(reaching);
             lit.SetSurface(m);
-            RL.DrawMesh(gpu, material, Matrix4x4.Transpose(item.World));
-            Recording?.Mesh(RawFrame.Program.Lit, gpu, Matrix4x4.Transpose(item.World), map.Color);
+            RL.DrawMesh(gpu, material, world);
+            Recording?.Mesh(RawFrame.Program.Lit, gpu, world, map.Color);
         }
         DrawCalls++;
         Triangles += gpu.TriangleCount;
+    }
+
+    /// <summary>
+    /// Whether the lamps of <paramref name="mask"/> can light only a small part of what <paramref name="box"/> covers
+    /// on screen; then <paramref name="patch"/> is the pixel rectangle their light can reach.
+    /// </summary>
+    private bool LampPatch(in Bounds box, int mask, out RectF patch)
+    {
+        if (!ScreenBounds.Of(lit.ReachOf(mask), viewProjection, viewRect, out patch)) return false;
+        float whole = ScreenBounds.Of(box, viewProjection, viewRect, out var all) ? all.Width * all.Height : viewRect.Width * viewRect.Height;
+        return patch.Width * patch.Height * 2f < whole;
+    }
+
+    // Back to the scissor of the view being drawn: its own rectangle when it covers part of the target, else none.
+    private void RestoreScissor()
+    {
+        if (!viewPartial)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        Rlgl.Scissor((int)viewRect.X, targetHeight - (int)viewRect.Y - (int)viewRect.Height, (int)viewRect.Width, (int)viewRect.Height);
     }
 
     public void Dispose()
