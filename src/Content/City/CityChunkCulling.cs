@@ -4,18 +4,22 @@ namespace KestrelCity.Content.City;
 
 /// <summary>
 /// Switches the city's chunk renderers off beyond sight: buildings and ground past the fog's end, street
-/// furniture past <see cref="DetailDistance"/>. Measured each frame from the camera the screen shows (a scripted shot's camera while it is on); nothing is allocated.
+/// furniture past <see cref="DetailDistance"/>, drawn in full up to <see cref="NearDetailDistance"/> and in its
+/// far version beyond. Measured each frame from the camera the screen shows (a scripted shot's camera while it is on); nothing is allocated.
 /// </summary>
 public sealed class CityChunkCulling : Behaviour
 {
     /// <summary>How far street furniture is drawn.</summary>
     public float DetailDistance = 160f;
 
+    /// <summary>How far street furniture is drawn in full; further out its far version stands in.</summary>
+    public float NearDetailDistance = 60f;
+
     /// <summary>Extra distance beyond the fog's end before geometry is dropped.</summary>
     public float FogMargin = 30f;
 
     internal readonly List<MeshRenderer> chunks = new();
-    internal readonly List<bool> detail = new();
+    internal readonly List<CityDetail> detail = new();
     private readonly List<Bounds> bounds = new();
 
     internal void Capture()
@@ -31,12 +35,19 @@ public sealed class CityChunkCulling : Behaviour
         var eye = cam.Transform.Position;
         var settings = GameObject.Runtime.GetSystem<RenderSettings>();
         float far = settings.Fog == FogMode.None ? cam.FarClipPlane : MathF.Min(cam.FarClipPlane, settings.FogEnd + FogMargin);
-        float farSq = far * far, detailSq = MathF.Min(far, DetailDistance) * MathF.Min(far, DetailDistance);
+        float detailFar = MathF.Min(far, DetailDistance), nearFar = MathF.Min(detailFar, NearDetailDistance);
+        float farSq = far * far, detailSq = detailFar * detailFar, nearSq = nearFar * nearFar;
         for (int i = 0; i < chunks.Count; i++)
         {
             var r = chunks[i];
             if (r == null) continue;
-            bool show = bounds[i].SqrDistance(eye) <= (detail[i] ? detailSq : farSq);
+            float d = bounds[i].SqrDistance(eye);
+            bool show = detail[i] switch
+            {
+                CityDetail.None => d <= farSq,
+                CityDetail.Near => d <= nearSq,
+                _ => d > nearSq && d <= detailSq,
+            };
             if (r.Enabled != show) r.Enabled = show;
         }
     }

@@ -2,6 +2,9 @@ using KestrelCity.Engine.Rendering;
 
 namespace KestrelCity.Content.City;
 
+/// <summary>Which of the city's geometry a chunk holds: the buildings and ground, or street furniture near or far.</summary>
+internal enum CityDetail { None, Near, Far }
+
 /// <summary>
 /// Collects the city's static geometry into square chunks by material, and turns each chunk into meshes of at
 /// most <see cref="MaxChunkVertices"/> vertices, split by the way their faces look, each on its own object so
@@ -17,15 +20,15 @@ internal sealed class CityGeometry
         public readonly int Cx = cx, Cz = cz, Order = order;
         public readonly Material Material = material;
         public readonly List<CityMeshBuffer> Buffers = [new CityMeshBuffer()];
-        public bool Detail;
+        public CityDetail Detail;
     }
 
-    private readonly Dictionary<(int, int, Material, bool), Chunk> chunks = new();
+    private readonly Dictionary<(int, int, Material, CityDetail), Chunk> chunks = new();
     private readonly List<Chunk> ordered = new();
 
     /// <summary>The buffer for geometry anchored at (x, z), with room for <paramref name="vertices"/> more vertices.
-    /// <paramref name="detail"/> geometry (street furniture) goes into its own chunks, hidden from further away.</summary>
-    public CityMeshBuffer At(float x, float z, CitySurface surface, int vertices = 64, bool detail = false)
+    /// <paramref name="detail"/> geometry (street furniture) goes into its own chunks, near and far versions apart, hidden from further away.</summary>
+    public CityMeshBuffer At(float x, float z, CitySurface surface, int vertices = 64, CityDetail detail = CityDetail.None)
     {
         int cx = (int)MathF.Floor(x / ChunkSize), cz = (int)MathF.Floor(z / ChunkSize);
         var material = CitySurfaces.MaterialFor(surface);
@@ -45,7 +48,7 @@ internal sealed class CityGeometry
         return buffer;
     }
 
-    public CityMeshBuffer At(Vector3 anchor, CitySurface surface, int vertices = 64, bool detail = false)
+    public CityMeshBuffer At(Vector3 anchor, CitySurface surface, int vertices = 64, CityDetail detail = CityDetail.None)
         => At(anchor.X, anchor.Z, surface, vertices, detail);
 
     public int TriangleCount
@@ -59,7 +62,7 @@ internal sealed class CityGeometry
     }
 
     /// <summary>Makes one object with a mesh renderer per filled buffer, under <paramref name="parent"/>.</summary>
-    public void Finish(Transform parent, List<MeshRenderer> output, List<bool> detailFlags)
+    public void Finish(Transform parent, List<MeshRenderer> output, List<CityDetail> detailFlags)
     {
         foreach (var c in ordered)
             for (int b = 0; b < c.Buffers.Count; b++)
@@ -68,7 +71,7 @@ internal sealed class CityGeometry
                 if (buffer.VertexCount == 0) continue;
                 foreach (var (_, mesh, front) in buffer.ToMeshes($"Chunk {c.Cx},{c.Cz} {c.Material.Name}"))
                 {
-                    string name = $"{mesh.Name}{(c.Detail ? " detail" : "")}{(b > 0 ? " " + b : "")}";
+                    string name = $"{mesh.Name}{c.Detail switch { CityDetail.Near => " detail", CityDetail.Far => " far detail", _ => "" }}{(b > 0 ? " " + b : "")}";
                     mesh.Name = name;
                     var r = MeshRenderer.Attach(new SceneObject(name, parent), mesh, c.Material);
                     r.CastShadow = false;

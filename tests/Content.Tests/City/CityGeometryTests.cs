@@ -192,16 +192,21 @@ public sealed class CityGeometryTests(CityFixture fixture, ITestOutputHelper out
         cam.AddComponent<Camera>();
         fixture.Runtime.Run(2);
         var eye = cam.Transform.Position;
-        int on = 0, off = 0;
+        int on = 0, off = 0, farOn = 0;
         foreach (var r in map.Chunks)
         {
             float d = MathF.Sqrt(r.Bounds.SqrDistance(eye));
             bool detail = r.GameObject.Name.EndsWith(" detail", StringComparison.Ordinal);
+            // Street furniture is drawn in full near the camera and in its far version beyond, never both.
+            bool farVersion = r.GameObject.Name.EndsWith(" far detail", StringComparison.Ordinal);
             if (d > CityAtmosphere.FogEnd + 40f || (detail && d > 170f)) { Assert.False(r.Enabled, r.GameObject.Name); off++; }
-            if (d < 100f) { Assert.True(r.Enabled, r.GameObject.Name); on++; }
+            else if (farVersion && d < 50f) { Assert.False(r.Enabled, r.GameObject.Name); off++; }
+            else if (farVersion && d > 70f && d < 150f) { Assert.True(r.Enabled, r.GameObject.Name); farOn++; }
+            else if (detail && !farVersion && d > 70f) { Assert.False(r.Enabled, r.GameObject.Name); off++; }
+            else if (d < 100f && !farVersion) { Assert.True(r.Enabled, r.GameObject.Name); on++; }
         }
         EngineObject.Destroy(cam);
         fixture.Runtime.Run(2);
-        Assert.True(on > 0 && off > 0, $"{on} near, {off} far");
+        Assert.True(on > 0 && off > 0 && farOn > 0, $"{on} near, {off} off, {farOn} far versions on");
     }
 }
