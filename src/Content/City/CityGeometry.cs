@@ -13,6 +13,9 @@ internal enum CityDetail { None, Near, Far }
 internal sealed class CityGeometry
 {
     public const float ChunkSize = 100f;
+
+    /// <summary>Street furniture comes in smaller squares: switched between full, far and none closer to the distances asked for.</summary>
+    public const float DetailChunkSize = 50f;
     public const int MaxChunkVertices = 60000;
 
     private sealed class Chunk(int cx, int cz, Material material, int order)
@@ -30,7 +33,8 @@ internal sealed class CityGeometry
     /// <paramref name="detail"/> geometry (street furniture) goes into its own chunks, near and far versions apart, hidden from further away.</summary>
     public CityMeshBuffer At(float x, float z, CitySurface surface, int vertices = 64, CityDetail detail = CityDetail.None)
     {
-        int cx = (int)MathF.Floor(x / ChunkSize), cz = (int)MathF.Floor(z / ChunkSize);
+        float size = detail == CityDetail.None ? ChunkSize : DetailChunkSize;
+        int cx = (int)MathF.Floor(x / size), cz = (int)MathF.Floor(z / size);
         var material = CitySurfaces.MaterialFor(surface);
         var key = (cx, cz, material, detail);
         if (!chunks.TryGetValue(key, out var chunk))

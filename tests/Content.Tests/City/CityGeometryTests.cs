@@ -38,8 +38,9 @@ public sealed class CityGeometryTests(CityFixture fixture, ITestOutputHelper out
             triangles += mesh.TriangleCount;
         }
         output.WriteLine($"{map.Chunks.Count} chunk meshes, {triangles} triangles in all");
-        // Each square of the city is split into at most six meshes by the way its faces look.
-        Assert.InRange(map.Chunks.Count, 10, 1000);
+        // Each square of the city is split into at most six meshes by the way its faces look, and street furniture
+        // comes in smaller squares, near and far versions apart.
+        Assert.InRange(map.Chunks.Count, 10, 2000);
     }
 
     [Fact]
@@ -63,7 +64,8 @@ public sealed class CityGeometryTests(CityFixture fixture, ITestOutputHelper out
                     Assert.True(Plane.DotCoordinate(half, p[idx[i + k]]) >= 0f, $"{r.GameObject.Name}: a face lies behind its half-space's plane");
             }
         }
-        Assert.True(oneWay > map.Chunks.Count / 2, $"only {oneWay} of {map.Chunks.Count} chunk meshes face one way");
+        int buildings = map.Chunks.Count(r => !r.GameObject.Name.EndsWith(" detail", StringComparison.Ordinal));
+        Assert.True(oneWay > buildings / 2, $"only {oneWay} of {buildings} chunk meshes of buildings and ground face one way");
     }
 
     [Theory]
@@ -203,7 +205,7 @@ public sealed class CityGeometryTests(CityFixture fixture, ITestOutputHelper out
             else if (farVersion && d < 50f) { Assert.False(r.Enabled, r.GameObject.Name); off++; }
             else if (farVersion && d > 70f && d < 150f) { Assert.True(r.Enabled, r.GameObject.Name); farOn++; }
             else if (detail && !farVersion && d > 70f) { Assert.False(r.Enabled, r.GameObject.Name); off++; }
-            else if (d < 100f && !farVersion) { Assert.True(r.Enabled, r.GameObject.Name); on++; }
+            else if (!farVersion && (detail ? d < 50f : d < 100f)) { Assert.True(r.Enabled, r.GameObject.Name); on++; }
         }
         EngineObject.Destroy(cam);
         fixture.Runtime.Run(2);
