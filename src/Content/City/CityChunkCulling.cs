@@ -5,7 +5,7 @@ namespace KestrelCity.Content.City;
 /// <summary>
 /// Switches the city's chunk renderers off beyond sight: buildings and ground past the fog's end, street
 /// furniture past <see cref="DetailDistance"/>, drawn in full up to <see cref="NearDetailDistance"/> and in its
-/// far version beyond. Measured each frame from the camera the screen shows (a scripted shot's camera while it is on); nothing is allocated.
+/// far version beyond, and buildings in full up to <see cref="NearWallDistance"/> and plainer beyond. Measured each frame from the camera the screen shows (a scripted shot's camera while it is on); nothing is allocated.
 /// </summary>
 public sealed class CityChunkCulling : Behaviour
 {
@@ -14,6 +14,9 @@ public sealed class CityChunkCulling : Behaviour
 
     /// <summary>How far street furniture is drawn in full; further out its far version stands in.</summary>
     public float NearDetailDistance = 60f;
+
+    /// <summary>How far buildings are drawn in full; further out their far copy stands in, without the piers between window bays.</summary>
+    public float NearWallDistance = 250f;
 
     /// <summary>Extra distance beyond the fog's end before geometry is dropped.</summary>
     public float FogMargin = 30f;
@@ -36,7 +39,8 @@ public sealed class CityChunkCulling : Behaviour
         var settings = GameObject.Runtime.GetSystem<RenderSettings>();
         float far = settings.Fog == FogMode.None ? cam.FarClipPlane : MathF.Min(cam.FarClipPlane, settings.FogEnd + FogMargin);
         float detailFar = MathF.Min(far, DetailDistance), nearFar = MathF.Min(detailFar, NearDetailDistance);
-        float farSq = far * far, detailSq = detailFar * detailFar, nearSq = nearFar * nearFar;
+        float farSq = far * far, detailSq = detailFar * detailFar, nearSq = nearFar * nearFar, wallsSq = NearWallDistance * NearWallDistance;
+        float distantSq = MathF.Max(NearWallDistance - 1f, 0f) * MathF.Max(NearWallDistance - 1f, 0f);
         for (int i = 0; i < chunks.Count; i++)
         {
             var r = chunks[i];
@@ -44,7 +48,9 @@ public sealed class CityChunkCulling : Behaviour
             float d = bounds[i].SqrDistance(eye);
             bool show = detail[i] switch
             {
-                CityDetail.None => d <= farSq,
+                CityDetail.None => d <= farSq && d <= wallsSq,
+                // A metre of overlap: at the change both copies may be drawn for a moment, never neither.
+                CityDetail.Distant => d <= farSq && d > distantSq,
                 CityDetail.Near => d <= nearSq,
                 _ => d > nearSq && d <= detailSq,
             };

@@ -2,8 +2,11 @@ using KestrelCity.Engine.Rendering;
 
 namespace KestrelCity.Content.City;
 
-/// <summary>Which of the city's geometry a chunk holds: the buildings and ground, or street furniture near or far.</summary>
-internal enum CityDetail { None, Near, Far }
+/// <summary>
+/// Which of the city's geometry a chunk holds: the buildings and ground (<see cref="None"/>, and their plainer
+/// copy for far away, <see cref="Distant"/>), or street furniture near or far.
+/// </summary>
+internal enum CityDetail { None, Near, Far, Distant }
 
 /// <summary>
 /// Collects the city's static geometry into square chunks by material, and turns each chunk into meshes of at
@@ -22,8 +25,11 @@ internal sealed class CityGeometry
     {
         public readonly int Cx = cx, Cz = cz, Order = order;
         public readonly Material Material = material;
-        public readonly List<CityMeshBuffer> Buffers = [new CityMeshBuffer()];
+        public readonly List<CityMeshBuffer> Buffers = new();
         public CityDetail Detail;
+
+        /// <summary>The chunk of the far copy of this one's buildings and ground.</summary>
+        public Chunk? Distant;
     }
 
     private readonly Dictionary<(int, int, Material, CityDetail), Chunk> chunks = new();
@@ -39,17 +45,30 @@ internal sealed class CityGeometry
         var key = (cx, cz, material, detail);
         if (!chunks.TryGetValue(key, out var chunk))
         {
-            chunk = new Chunk(cx, cz, material, ordered.Count) { Detail = detail };
+            chunk = NewChunk(cx, cz, material, detail);
             chunks.Add(key, chunk);
-            ordered.Add(chunk);
+            // Buildings and ground get a far copy, filled alongside (see CityMeshBuffer.Twin).
+            if (detail == CityDetail.None) chunk.Distant = NewChunk(cx, cz, material, CityDetail.Distant);
         }
-        var buffer = chunk.Buffers[^1];
-        if (buffer.VertexCount + vertices > MaxChunkVertices)
+        var buffer = chunk.Buffers.Count > 0 ? chunk.Buffers[^1] : null;
+        if (buffer is null || buffer.VertexCount + vertices > MaxChunkVertices)
         {
             buffer = new CityMeshBuffer();
             chunk.Buffers.Add(buffer);
+            if (chunk.Distant is { } far)
+            {
+                buffer.Twin = new CityMeshBuffer();
+                far.Buffers.Add(buffer.Twin);
+            }
         }
         return buffer;
+    }
+
+    private Chunk NewChunk(int cx, int cz, Material material, CityDetail detail)
+    {
+        var chunk = new Chunk(cx, cz, material, ordered.Count) { Detail = detail };
+        ordered.Add(chunk);
+        return chunk;
     }
 
     public CityMeshBuffer At(Vector3 anchor, CitySurface surface, int vertices = 64, CityDetail detail = CityDetail.None)
@@ -60,7 +79,9 @@ internal sealed class CityGeometry
         get
         {
             int n = 0;
-            foreach (var c in ordered) foreach (var b in c.Buffers) n += b.TriangleCount;
+            foreach (var c in ordered)
+                if (c.Detail != CityDetail.Distant)
+                    foreach (var b in c.Buffers) n += b.TriangleCount;
             return n;
         }
     }
@@ -75,7 +96,7 @@ internal sealed class CityGeometry
                 if (buffer.VertexCount == 0) continue;
                 foreach (var (_, mesh, front) in buffer.ToMeshes($"Chunk {c.Cx},{c.Cz} {c.Material.Name}"))
                 {
-                    string name = $"{mesh.Name}{c.Detail switch { CityDetail.Near => " detail", CityDetail.Far => " far detail", _ => "" }}{(b > 0 ? " " + b : "")}";
+                    string name = $"{mesh.Name}{c.Detail switch { CityDetail.Near => " detail", CityDetail.Far => " far detail", CityDetail.Distant => " far", _ => "" }}{(b > 0 ? " " + b : "")}";
                     mesh.Name = name;
                     var r = MeshRenderer.Attach(new SceneObject(name, parent), mesh, c.Material);
                     r.CastShadow = false;

@@ -38,6 +38,15 @@ internal sealed class CityMeshBuffer
 
     private readonly FaceSet[] parts = new FaceSet[Normals.Length];
 
+    /// <summary>
+    /// The far copy of this geometry: every face added here goes there too, except while <see cref="NearOnly"/>
+    /// is set (fine detail not worth drawing from far away).
+    /// </summary>
+    public CityMeshBuffer? Twin { get; set; }
+
+    /// <summary>While set, faces are added to this buffer only, not to its <see cref="Twin"/>.</summary>
+    public bool NearOnly { get; set; }
+
     public int VertexCount
     {
         get
@@ -60,6 +69,7 @@ internal sealed class CityMeshBuffer
 
     public void Quad(Vector3 bl, Vector3 tl, Vector3 tr, Vector3 br, Color color, Vector2 uvMin, Vector2 uvMax)
     {
+        if (Twin is { } twin && !NearOnly) twin.Quad(bl, tl, tr, br, color, uvMin, uvMax);
         var n = Vector3.Cross(tl - bl, tr - bl);
         float len = n.Length();
         n = len > 1e-9f ? n / len : Vector3.UnitY;
@@ -110,6 +120,7 @@ internal sealed class CityMeshBuffer
     /// <summary>Adds a mesh carried through <paramref name="world"/>, its vertex colours tinted.</summary>
     public void Part(Mesh mesh, in Matrix4x4 world, Color tint)
     {
+        if (Twin is { } twin && !NearOnly) twin.Part(mesh, world, tint);
         if (!Matrix4x4.Invert(world, out var inv)) inv = Matrix4x4.Identity;
         var nm = Matrix4x4.Transpose(inv);
         bool mirrored = world.GetDeterminant() < 0f;

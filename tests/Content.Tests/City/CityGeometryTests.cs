@@ -122,6 +122,32 @@ public sealed class CityGeometryTests(CityFixture fixture, ITestOutputHelper out
     }
 
     [Fact]
+    public void The_far_copy_of_buildings_and_ground_is_the_same_geometry_without_the_finest_parts()
+    {
+        var map = fixture.Use();
+        var near = new Dictionary<string, MeshRenderer>();
+        foreach (var r in map.Chunks) near[r.GameObject.Name] = r;
+        int copies = 0, plainer = 0;
+        foreach (var r in map.Chunks)
+        {
+            if (!r.GameObject.Name.EndsWith(" far", StringComparison.Ordinal)) continue;
+            copies++;
+            string name = r.GameObject.Name[..^4];
+            Assert.True(near.TryGetValue(name, out var full), $"{r.GameObject.Name} has no full version");
+            int fullTriangles = full!.GameObject.GetComponent<MeshFilter>()!.Mesh!.TriangleCount;
+            int farTriangles = r.GameObject.GetComponent<MeshFilter>()!.Mesh!.TriangleCount;
+            Assert.True(farTriangles <= fullTriangles, $"{name}: {farTriangles} far triangles against {fullTriangles}");
+            if (farTriangles < fullTriangles) plainer++;
+            // Inside the full version's box: where one is switched off for distance the other is already on.
+            Bounds a = r.Bounds, b = full.Bounds;
+            var slack = new Vector3(1e-3f);
+            Assert.True(Vector3.Max(a.Min, b.Min - slack) == a.Min && Vector3.Min(a.Max, b.Max + slack) == a.Max, $"{name}: the far copy reaches out of the full one's box: {a.Min} {a.Max} against {b.Min} {b.Max}");
+            Assert.Equal(full.FrontHalfSpace.HasValue, r.FrontHalfSpace.HasValue);
+        }
+        Assert.True(plainer > copies / 4, $"only {plainer} of {copies} far copies leave anything out");
+    }
+
+    [Fact]
     public void Building_colliders_block_rays()
     {
         var map = fixture.Use();
@@ -201,7 +227,13 @@ public sealed class CityGeometryTests(CityFixture fixture, ITestOutputHelper out
             bool detail = r.GameObject.Name.EndsWith(" detail", StringComparison.Ordinal);
             // Street furniture is drawn in full near the camera and in its far version beyond, never both.
             bool farVersion = r.GameObject.Name.EndsWith(" far detail", StringComparison.Ordinal);
+            // Buildings and ground have a plainer copy for far away, drawn instead of them beyond 250 m.
+            bool farCopy = r.GameObject.Name.EndsWith(" far", StringComparison.Ordinal);
             if (d > CityAtmosphere.FogEnd + 40f || (detail && d > 170f)) { Assert.False(r.Enabled, r.GameObject.Name); off++; }
+            else if (farCopy && d < 240f) { Assert.False(r.Enabled, r.GameObject.Name); off++; }
+            else if (farCopy && d > 260f && d < CityAtmosphere.FogEnd) { Assert.True(r.Enabled, r.GameObject.Name); farOn++; }
+            else if (farCopy) { }
+            else if (!detail && d > 260f) { Assert.False(r.Enabled, r.GameObject.Name); off++; }
             else if (farVersion && d < 50f) { Assert.False(r.Enabled, r.GameObject.Name); off++; }
             else if (farVersion && d > 70f && d < 150f) { Assert.True(r.Enabled, r.GameObject.Name); farOn++; }
             else if (detail && !farVersion && d > 70f) { Assert.False(r.Enabled, r.GameObject.Name); off++; }
