@@ -35,11 +35,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private GpuMaterial fastInstancedMaterial;
     private GpuTexture white;
     private bool loaded;
-    // The view being drawn: where its pixels are on the target and how the world maps onto them.
-    private Matrix4x4 viewProjection;
-    private RectF viewRect;
-    private int targetHeight;
-    private bool viewPartial;
+    private readonly LampPatch patches = new();
 
     public RaylibRenderer()
     {
@@ -169,10 +165,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (w <= 0 || h <= 0) return;
         bool partial = x > 0 || y > 0 || w < sw || h < sh;
         if (partial) RL.BeginScissorMode(x, y, w, h);
-        viewProjection = cam.ViewProjectionMatrix;
-        viewRect = new RectF(x, y, w, h);
-        targetHeight = sh;
-        viewPartial = partial;
+        patches.SetView(cam, new RectF(x, y, w, h), sh, partial);
         var solid = cam.ClearFlags == CameraClearFlags.SolidColor;
         var clear = RaylibColors.From(solid ? cam.BackgroundColor : SkyGradient.BelowColor(settings));
         RL.ClearBackground(clear);
@@ -285,12 +278,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Triangles += gpu.TriangleCount;
             return;
         }
-        // Untextured surfaces out of every lamp's reach take the fast program.
+        // Untextured surfaces out of every lamp's reach take the fast program; those a lamp lights in part get the lamp in its rectangle only.
         int reaching = lit.LampCount == 0 || m.Unlit ? 0 : lit.LampsReaching(item.Renderer.Bounds);
         var world = Matrix4x4.Transpose(item.World);
         bool quick = m.MainTexture is null && fast.Loaded;
-        var patch = default(RectF);
-        if (quick && (reaching == 0 || (LampPatches && LampPatch(item.Renderer.Bounds, reaching, out patch))))
+        bool lampsToo = false;
+        if (quick && (reaching == 0 || (LampPatches && patches.Worth(item.Renderer.Bounds, lit.ReachOf(reaching), out lampsToo))))
         {
             fast.SetSurface(m);
             fastMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = map.Color;
@@ -298,19 +291,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Recording?.Mesh(RawFrame.Program.Fast, gpu, world, map.Color);
             DrawCalls++;
             Triangles += gpu.TriangleCount;
-            if (reaching == 0 || patch.Width < 1f || patch.Height < 1f) return;
-            // The lamps' light, drawn again over the same surface (at the same depth) inside their rectangle only.
-            int px = (int)MathF.Floor(patch.X), py = (int)MathF.Floor(patch.Y);
-            int pw = (int)MathF.Ceiling(patch.XMax) - px, ph = (int)MathF.Ceiling(patch.YMax) - py;
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(px, targetHeight - py - ph, pw, ph);
-            Rlgl.DisableDepthMask();
+            if (!lampsToo) return;
+            patches.Begin();
             lit.UseLamps(reaching);
             lit.SetSurface(m);
             RL.DrawMesh(gpu, material, world);
-            Rlgl.EnableDepthMask();
-            RestoreScissor();
-            Recording?.Mesh(RawFrame.Program.Lit, gpu, world, map.Color, scissor: (px, targetHeight - py - ph, pw, ph));
+            patches.End();
+            Recording?.Mesh(RawFrame.Program.Lit, gpu, world, map.Color, scissor: patches.Scissor);
         }
         else
         {
@@ -321,28 +308,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         DrawCalls++;
         Triangles += gpu.TriangleCount;
-    }
-
-    /// <summary>
-    /// Whether the lamps of <paramref name="mask"/> can light only a small part of what <paramref name="box"/> covers
-    /// on screen; then <paramref name="patch"/> is the pixel rectangle their light can reach.
-    /// </summary>
-    private bool LampPatch(in Bounds box, int mask, out RectF patch)
-    {
-        if (!ScreenBounds.Of(lit.ReachOf(mask), viewProjection, viewRect, out patch)) return false;
-        float whole = ScreenBounds.Of(box, viewProjection, viewRect, out var all) ? all.Width * all.Height : viewRect.Width * viewRect.Height;
-        return patch.Width * patch.Height * 2f < whole;
-    }
-
-    // Back to the scissor of the view being drawn: its own rectangle when it covers part of the target, else none.
-    private void RestoreScissor()
-    {
-        if (!viewPartial)
-        {
-            Rlgl.DisableScissorTest();
-            return;
-        }
-        Rlgl.Scissor((int)viewRect.X, targetHeight - (int)viewRect.Y - (int)viewRect.Height, (int)viewRect.Width, (int)viewRect.Height);
     }
 
     public void Dispose()
