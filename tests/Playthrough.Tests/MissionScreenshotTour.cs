@@ -80,7 +80,6 @@ public sealed class MissionScreenshotTour
         rt.RunFor(1.5f, Dt);
         Shot("retried-from-checkpoint");
         Time.TimeScale = 1f;
-        EventManager.ClearAllHandlers();
     }
     /// <summary>Each level's scripted shots with the people they film, to check the levels sit in the city.</summary>
     [ShotsFact]
@@ -100,7 +99,7 @@ public sealed class MissionScreenshotTour
         GameManager.instance.mainCanvas!.Enabled = false;
         (int Level, int Camera, int[] Show)[] shots =
         [
-            (0, 2, [1]), (0, 7, [5]), (1, 6, [3, 4]), (2, 6, [2, 7]), (3, 3, [4]), (4, 0, [1]), (5, 0, [1, 2]),
+            (0, 2, [1]), (0, 7, [5]), (1, 6, [2]), (1, 8, [1]), (2, 6, [2, 7]), (3, 3, [4]), (4, 0, [1]), (5, 0, [1, 2]),
             (6, 0, [1]), (7, 0, [1]), (8, 3, [1, 2]), (8, 5, [1, 4]), (8, 6, [1, 8]), (8, 9, [1, 8]), (9, 2, [1]), (9, 9, [8]),
         ];
         foreach (var (level, camera, show) in shots)
@@ -140,7 +139,6 @@ public sealed class MissionScreenshotTour
         cam.Transform.LookAt(fountain.Position);
         rt.RunFor(1f, Dt);
         Assert.True(new WindowHost(rt, new WindowHostOptions { MaxFrames = 2, ScreenshotPath = Path.Combine(dir, "fountain.png"), FixedDeltaTime = Dt }).Run());
-        EventManager.ClearAllHandlers();
     }
 
     private static Transform GameObjectNamed(string name)
