@@ -52,6 +52,7 @@ public sealed class CityChunkCulling : Behaviour
                 // A metre of overlap: at the change both copies may be drawn for a moment, never neither.
                 CityDetail.Distant => d <= farSq && d > distantSq,
                 CityDetail.Near => d <= nearSq,
+                CityDetail.Furniture => d <= detailSq,
                 _ => d > nearSq && d <= detailSq,
             };
             if (r.Enabled != show) r.Enabled = show;

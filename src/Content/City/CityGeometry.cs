@@ -4,9 +4,10 @@ namespace KestrelCity.Content.City;
 
 /// <summary>
 /// Which of the city's geometry a chunk holds: the buildings and ground (<see cref="None"/>, and their plainer
-/// copy for far away, <see cref="Distant"/>), or street furniture near or far.
+/// copy for far away, <see cref="Distant"/>), street furniture in full near and in its far version further out,
+/// or small pieces drawn alike near and far as long as street furniture is drawn (<see cref="Furniture"/>).
 /// </summary>
-internal enum CityDetail { None, Near, Far, Distant }
+internal enum CityDetail { None, Near, Far, Distant, Furniture }
 
 /// <summary>
 /// Collects the city's static geometry into square chunks by material, and turns each chunk into meshes of at
@@ -39,7 +40,7 @@ internal sealed class CityGeometry
     /// <paramref name="detail"/> geometry (street furniture) goes into its own chunks, near and far versions apart, hidden from further away.</summary>
     public CityMeshBuffer At(float x, float z, CitySurface surface, int vertices = 64, CityDetail detail = CityDetail.None)
     {
-        float size = detail == CityDetail.None ? ChunkSize : DetailChunkSize;
+        float size = detail is CityDetail.None or CityDetail.Distant ? ChunkSize : DetailChunkSize;
         int cx = (int)MathF.Floor(x / size), cz = (int)MathF.Floor(z / size);
         var material = CitySurfaces.MaterialFor(surface);
         var key = (cx, cz, material, detail);
@@ -74,6 +75,10 @@ internal sealed class CityGeometry
     public CityMeshBuffer At(Vector3 anchor, CitySurface surface, int vertices = 64, CityDetail detail = CityDetail.None)
         => At(anchor.X, anchor.Z, surface, vertices, detail);
 
+    /// <summary>As above; <paramref name="detail"/> geometry is small stuff with one version, drawn as far as street furniture.</summary>
+    public CityMeshBuffer At(float x, float z, CitySurface surface, int vertices, bool detail)
+        => At(x, z, surface, vertices, detail ? CityDetail.Furniture : CityDetail.None);
+
     public int TriangleCount
     {
         get
@@ -96,7 +101,7 @@ internal sealed class CityGeometry
                 if (buffer.VertexCount == 0) continue;
                 foreach (var (_, mesh, front) in buffer.ToMeshes($"Chunk {c.Cx},{c.Cz} {c.Material.Name}"))
                 {
-                    string name = $"{mesh.Name}{c.Detail switch { CityDetail.Near => " detail", CityDetail.Far => " far detail", CityDetail.Distant => " far", _ => "" }}{(b > 0 ? " " + b : "")}";
+                    string name = $"{mesh.Name}{c.Detail switch { CityDetail.Near => " near detail", CityDetail.Far => " far detail", CityDetail.Furniture => " detail", CityDetail.Distant => " far", _ => "" }}{(b > 0 ? " " + b : "")}";
                     mesh.Name = name;
                     var r = MeshRenderer.Attach(new SceneObject(name, parent), mesh, c.Material);
                     r.CastShadow = false;

@@ -58,7 +58,9 @@ public sealed class CityGeometryTests(CityFixture fixture, ITestOutputHelper out
             for (int i = 0; i < idx.Length; i += 3)
             {
                 // The face's own winding gives the side it is seen from: it must be the half-space's side.
-                var n = Vector3.Normalize(Vector3.Cross(p[idx[i + 1]] - p[idx[i]], p[idx[i + 2]] - p[idx[i]]));
+                var cross = Vector3.Cross(p[idx[i + 1]] - p[idx[i]], p[idx[i + 2]] - p[idx[i]]);
+                if (cross.LengthSquared() < 1e-12f) continue; // no area: nothing to see from either side
+                var n = Vector3.Normalize(cross);
                 Assert.True(Vector3.Dot(n, half.Normal) > 0.9999f, $"{r.GameObject.Name}: a face looks along {n}, not {half.Normal}");
                 for (int k = 0; k < 3; k++)
                     Assert.True(Plane.DotCoordinate(half, p[idx[i + k]]) >= 0f, $"{r.GameObject.Name}: a face lies behind its half-space's plane");
@@ -236,7 +238,7 @@ public sealed class CityGeometryTests(CityFixture fixture, ITestOutputHelper out
             else if (!detail && d > 260f) { Assert.False(r.Enabled, r.GameObject.Name); off++; }
             else if (farVersion && d < 50f) { Assert.False(r.Enabled, r.GameObject.Name); off++; }
             else if (farVersion && d > 70f && d < 150f) { Assert.True(r.Enabled, r.GameObject.Name); farOn++; }
-            else if (detail && !farVersion && d > 70f) { Assert.False(r.Enabled, r.GameObject.Name); off++; }
+            else if (r.GameObject.Name.EndsWith(" near detail", StringComparison.Ordinal) && d > 70f) { Assert.False(r.Enabled, r.GameObject.Name); off++; }
             else if (!farVersion && (detail ? d < 50f : d < 100f)) { Assert.True(r.Enabled, r.GameObject.Name); on++; }
         }
         EngineObject.Destroy(cam);
