@@ -48,6 +48,27 @@ internal static class BusyStreetBench
         EventManager.ClearAllHandlers();
     }
 
+    /// <summary>
+    /// Where the busy street's simulation goes: bytes allocated and time per hook and system phase, per type,
+    /// over the measured frames (the costliest first).
+    /// </summary>
+    public static IEnumerable<(string, double, string)> Profile(int warmup = 300, int frames = 600)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1, DataDirectory = BenchData() });
+        Prepare(rt);
+        rt.Run(warmup, GamePlayBench.FrameTime);
+        var probe = new FrameProbe();
+        rt.Probe = probe;
+        rt.Run(frames, GamePlayBench.FrameTime);
+        rt.Probe = null;
+        var entries = probe.Entries.ToList();
+        foreach (var e in entries.Where(e => e.Bytes > 0).OrderByDescending(e => e.Bytes))
+            yield return ($"{What}, allocated by {e.Owner}.{e.Hook}", (double)e.Bytes / frames, "bytes/frame");
+        foreach (var e in entries.OrderByDescending(e => e.Ticks).Take(25))
+            yield return ($"{What}, time in {e.Owner}.{e.Hook} ({(double)e.Calls / frames:0.#}/frame)", e.Milliseconds / frames, "ms/frame");
+        EventManager.ClearAllHandlers();
+    }
+
     public static IEnumerable<(string, double, string)> RunWindow()
     {
         if (!OperatingSystem.IsWindows() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
