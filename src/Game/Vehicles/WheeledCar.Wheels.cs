@@ -100,7 +100,7 @@ public abstract partial class WheeledCar
             // Made the first time the wheel has something to show, so parked cars carry none.
             bool wanted = (brake || MathF.Abs(hit.SidewaysSlip) > 0.5f || accel < 0f) && speed > 1f;
             if (!MakesWheelEffects || !wanted) return;
-            Particle[i] = MakeWheelEffect(wheels[i].wheel!.Position);
+            Particle[i] = TakeWheelEffect(wheels[i].wheel!.Position);
         }
         var o = Particle[i]!;
         var ps = o.GetComponent<ParticleSystem>();
@@ -137,7 +137,24 @@ public abstract partial class WheeledCar
         {
             ps.EmissionEnabled = false;
             audio.Volume = Mathf.Lerp(audio.Volume, 0f, 10f * dt);
+            // Gone quiet: the effect goes back for another wheel.
+            if (ps.ParticleCount == 0 && audio.Volume < 0.01f)
+            {
+                audio.Stop();
+                audio.Volume = 0f;
+                WheelEffectPool.Give(carParticles.brakeParticlePerfab!, o);
+                Particle[i] = null;
+            }
         }
+    }
+
+    private SceneObject TakeWheelEffect(Vector3 at)
+    {
+        var o = WheelEffectPool.Take(carParticles.brakeParticlePerfab!);
+        if (o == null) return MakeWheelEffect(at);
+        o.Transform.Position = at;
+        o.Transform.SetParent(Transform, true);
+        return o;
     }
 
     private SceneObject MakeWheelEffect(Vector3 at)
