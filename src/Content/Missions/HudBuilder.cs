@@ -118,6 +118,9 @@ public static class HudBuilder
         var map = frame.GameObject.AddComponent<MiniMap>();
         map.rotateWithTarget = true;
         view.map = map;
+        var gps = frame.GameObject.AddComponent<GpsRoute>();
+        gps.map = map;
+        view.route = gps;
         return map;
     }
 

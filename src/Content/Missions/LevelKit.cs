@@ -10,7 +10,11 @@ namespace KestrelCity.Content.Missions;
 internal static class LevelKit
 {
     private static readonly Material ZoneMaterial = new(Theme.Accent.WithAlpha(0.45f), "zone") { Transparent = true, Unlit = true };
-    private static readonly Material BeaconMaterial = new(Theme.Accent.WithAlpha(0.5f), "beacon") { Transparent = true, Unlit = true };
+    // A strong orange with a glow of its own, so the beam stands out against a pale sky and through the haze.
+    private static readonly Material BeaconMaterial = new(Color.FromHex("#ff9c2e").WithAlpha(0.8f), "beacon")
+    {
+        Transparent = true, Unlit = true, EmissiveColor = new Color(0.35f, 0.18f, 0.02f),
+    };
 
     /// <summary>Height in metres of the light column over a checkpoint: it stands well above the city's roofs.</summary>
     public const float BeaconHeight = 140f;

@@ -18,6 +18,7 @@ public static class MissionReport
         StateReport.Add("enemies", static _ => Enemies.EnemyReport.Section());
         StateReport.Add("population", static _ => Npc.PopulationBuilder.Report());
         StateReport.Add("vehicle", static _ => Vehicle());
+        StateReport.Add("gps", static _ => GpsReport.Section());
     }
 
     // Driving and flying share one section: what is driven and how fast, and whether it flies and how high.

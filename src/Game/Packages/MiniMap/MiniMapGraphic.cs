@@ -5,7 +5,8 @@ namespace Kestrel.Packages;
 
 /// <summary>
 /// Draws a mini-map as UI: water and the city's roads around the followed transform (turning with it when the
-/// map says so), the visible markers as dots and the target as a dot in the middle, all clipped to the panel.
+/// map says so), the way to the objective as a line, the visible markers as dots (mission points beyond the
+/// edge as arrows on the rim) and the target as an arrow in the middle, all clipped to the panel.
 /// Turned rectangles are drawn as thin horizontal bands, so the map needs nothing but plain rectangles.
 /// </summary>
 public class MiniMapGraphic : Graphic
@@ -18,6 +19,12 @@ public class MiniMapGraphic : Graphic
     /// <summary>Water areas in world metres, drawn under the roads.</summary>
     public List<RectF> water = new();
 
+    /// <summary>The way to the objective, drawn over the roads while it is active.</summary>
+    public IMapRoute? route;
+
+    /// <summary>Width in pixels (before UI scale) of the route line, and of its dark outline on each side.</summary>
+    public float routeWidth = 3f, routeOutline = 1f;
+
     /// <summary>Height in pixels (before UI scale) of the bands a turned rectangle is drawn with.</summary>
     public float bandHeight = 2f;
 
@@ -29,6 +36,8 @@ public class MiniMapGraphic : Graphic
     public Color pickupColor = new(0.54f, 0.79f, 0.15f, 1f);
     public Color playerColor = new(1f, 1f, 1f, 1f);
     public Color vehicleColor = new(0.78f, 0.55f, 1f, 1f);
+    public Color routeColor = new(1f, 0.25f, 0.85f, 1f);
+    public Color routeEdgeColor = new(0.05f, 0.04f, 0.08f, 0.9f);
 
     protected override void Populate(in UiDrawContext context)
     {
@@ -42,6 +51,8 @@ public class MiniMapGraphic : Graphic
         float band = MathF.Max(1f, bandHeight * context.Scale);
         Areas(list, water, view, context.Final(waterColor), band);
         Areas(list, roads, view, context.Final(roadColor), band);
+        if (route is { Active: true } way)
+            MapRouteLine.Draw(list, view, way.Points, routeWidth * context.Scale, routeOutline * context.Scale, context.Final(routeColor), context.Final(routeEdgeColor), way.EndsOffRoad);
         float dot = 5f * context.Scale;
         var markers = MiniMap.AllMarkers;
         for (int i = 0; i < markers.Count; i++)
