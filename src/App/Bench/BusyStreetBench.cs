@@ -16,6 +16,7 @@ internal static class BusyStreetBench
     private const string What = "busy street";
     private const int Warmup = 120;
     private const int Measured = 600;
+    private const int SteadyAfter = 1200;
 
     public static void Prepare(Runtime rt)
     {
@@ -39,11 +40,18 @@ internal static class BusyStreetBench
             rt.Step(GamePlayBench.FrameTime);
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+        double perFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+        // Once the tyre effects, particle buffers and draw lists have grown to the street's needs (half a minute
+        // in), a frame should allocate nothing at all.
+        rt.Run(SteadyAfter, GamePlayBench.FrameTime);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        rt.Run(frames, GamePlayBench.FrameTime);
+        double steady = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
         Array.Sort(times);
         yield return ($"{What}, headless: simulation median", times[frames / 2], "ms/frame");
         yield return ($"{What}, headless: simulation p95", times[(int)(frames * 0.95)], "ms/frame");
-        yield return ($"{What}, headless: allocations", perFrame, "bytes/frame");
+        yield return ($"{What}, headless: allocations, first 10 s of the full street", perFrame, "bytes/frame");
+        yield return ($"{What}, headless: allocations, steady (after 35 s)", steady, "bytes/frame");
         yield return ($"{What}, headless: pedestrians out", GamePlayBench.Pedestrians, "people");
         EventManager.ClearAllHandlers();
     }

@@ -227,6 +227,7 @@ public sealed partial class PhysicsWorld
                 c.ShapePose(c.frame, out var t, out var r);
                 spare.Translation = t.ToJ();
                 spare.Transformation = r.ToMatrix();
+                spare.Adopt(c);
                 shapeScratch.Add(spare);
             }
             else c.CreateShapes(c.frame, shapeScratch);
@@ -254,17 +255,15 @@ public sealed partial class PhysicsWorld
             host.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             shapeOwners.Remove(s.ShapeId);
         }
-        // A single primitive whose size still holds is kept for the collider's next attachment; any other
-        // shape forgets its collider.
+        // Every shape forgets its collider (the library may hold a removed shape a while, and it must not keep
+        // an unloaded scene alive); a single primitive whose size still holds is kept by the collider for its
+        // next attachment.
+        foreach (var s in c.shapes)
+            if (s is IColliderShape cs) cs.Release();
         if (c.shapes.Count == 1 && c.shapes[0] is ColliderShape kept && !c.shapeDirty)
         {
             c.spareShape = kept;
             c.spareFrame = c.frame;
-        }
-        else
-        {
-            foreach (var s in c.shapes)
-                if (s is IColliderShape cs) cs.Release();
         }
         c.shapes.Clear();
     }
