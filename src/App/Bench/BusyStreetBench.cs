@@ -60,7 +60,7 @@ internal static class BusyStreetBench
     /// Where the busy street's simulation goes: bytes allocated and time per hook and system phase, per type,
     /// over the measured frames (the costliest first).
     /// </summary>
-    public static IEnumerable<(string, double, string)> Profile(int warmup = 300, int frames = 600)
+    public static IEnumerable<(string, double, string)> Profile(int warmup = 300 + Measured + SteadyAfter, int frames = 1200)
     {
         using var rt = new Runtime(new RuntimeOptions { Seed = 1, DataDirectory = BenchData() });
         Prepare(rt);

@@ -22,6 +22,23 @@ public static class WheelEffectPool
         return null;
     }
 
+    /// <summary>
+    /// Puts <paramref name="count"/> spare effects of <paramref name="template"/> aside, once per template, while the
+    /// scene loads: the first skids of a chase then make nothing.
+    /// </summary>
+    public static void Prewarm(SceneObject template, int count, Func<SceneObject> make)
+    {
+        if (Spare.TryGetValue(template, out _)) return;
+        var free = new Stack<SceneObject>(Math.Max(count, 16));
+        Spare.Add(template, free);
+        for (int i = 0; i < count; i++)
+        {
+            var o = make();
+            foreach (var ps in o.GetComponentsInChildren<KestrelCity.Engine.Rendering.ParticleSystem>(includeInactive: true)) ps.Reserve();
+            free.Push(o);
+        }
+    }
+
     /// <summary>Takes back a quiet effect of <paramref name="template"/>; it stays where it is until taken again.</summary>
     public static void Give(SceneObject template, SceneObject effect)
     {

@@ -150,8 +150,7 @@ public abstract partial class WheeledCar
 
     private SceneObject TakeWheelEffect(Vector3 at)
     {
-        var o = WheelEffectPool.Take(carParticles.brakeParticlePerfab!);
-        if (o == null) return MakeWheelEffect(at);
+        var o = WheelEffectPool.Take(carParticles.brakeParticlePerfab!) ?? MakeWheelEffect(at);
         o.Transform.Position = at;
         o.Transform.SetParent(Transform, true);
         return o;
@@ -161,7 +160,6 @@ public abstract partial class WheeledCar
     {
         var o = SceneObject.Instantiate(carParticles.brakeParticlePerfab!, at, Quaternion.Identity);
         o.Name = "WheelParticle";
-        o.Transform.SetParent(Transform, true);
         var audio = o.GetComponent<AudioSource>() ?? o.AddComponent<AudioSource>();
         audio.MaxDistance = 50f;
         audio.SpatialBlend = 1f;
