@@ -37,6 +37,14 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>Identity when skinned (the bone matrices are world matrices), else the object's matrix.</summary>
     protected internal override Matrix4x4 RenderMatrix => IsSkinned ? Matrix4x4.Identity : Transform.LocalToWorldMatrix;
 
+    // The bone boxes are measured when the body first wakes (while a crowd is being made), not the first time a
+    // hidden detail level comes into view in the middle of play.
+    protected internal override void OnEngineAwake()
+    {
+        base.OnEngineAwake();
+        if (SharedMesh is { } mesh && !mesh.BoneIndices.IsEmpty) RefreshBoneBounds(mesh);
+    }
+
     /// <summary>The box around every bone's vertices where the bones are now.</summary>
     public override Bounds Bounds
     {

@@ -25,7 +25,10 @@ public sealed class FrameProbe
 
     public IReadOnlyCollection<Entry> Entries => entries.Values;
 
-    internal long StartBytes => GC.GetAllocatedBytesForCurrentThread();
+    // Bytes the probe's own bookkeeping allocated; left out of every figure, also of calls that enclose others.
+    private long overhead;
+
+    internal long StartBytes => GC.GetAllocatedBytesForCurrentThread() - overhead;
 
     internal static long StartTicks => Stopwatch.GetTimestamp();
 
@@ -33,13 +36,13 @@ public sealed class FrameProbe
     internal void Note(string hook, object owner, long bytes, long ticks)
     {
         long nowTicks = Stopwatch.GetTimestamp();
-        long nowBytes = GC.GetAllocatedBytesForCurrentThread();
+        long nowBytes = GC.GetAllocatedBytesForCurrentThread() - overhead;
         var key = (hook, owner.GetType());
         if (!entries.TryGetValue(key, out var e)) entries[key] = e = new Entry(hook, owner.GetType().Name);
-        // The probe's own bookkeeping (a new entry) is left out of the figure.
         e.Bytes += nowBytes - bytes;
         e.Ticks += nowTicks - ticks;
         e.Calls++;
+        overhead += GC.GetAllocatedBytesForCurrentThread() - overhead - nowBytes;
     }
 
     /// <summary>Forgets what was measured so far (after a warm-up).</summary>

@@ -7,12 +7,17 @@ namespace KestrelCity.Engine;
 public sealed class Scheduler
 {
     private readonly Runtime runtime;
-    private readonly List<Entry> entries = new();
-    private readonly Stack<Entry> free = new();
+    private readonly List<Entry> entries = new(256);
+    private readonly Stack<Entry> free = new(256);
     private int walking;
     private bool anyDone;
 
-    internal Scheduler(Runtime runtime) => this.runtime = runtime;
+    internal Scheduler(Runtime runtime)
+    {
+        this.runtime = runtime;
+        // Enough spare entries for a busy street's repeating checks being cancelled and scheduled again.
+        for (int i = 0; i < 64; i++) free.Push(new Entry());
+    }
 
     public int Count => entries.Count;
 

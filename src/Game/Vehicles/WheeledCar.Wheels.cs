@@ -138,14 +138,29 @@ public abstract partial class WheeledCar
             ps.EmissionEnabled = false;
             audio.Volume = Mathf.Lerp(audio.Volume, 0f, 10f * dt);
             // Gone quiet: the effect goes back for another wheel.
-            if (ps.ParticleCount == 0 && audio.Volume < 0.01f)
-            {
-                audio.Stop();
-                audio.Volume = 0f;
-                WheelEffectPool.Give(carParticles.brakeParticlePerfab!, o);
-                Particle[i] = null;
-            }
+            if (ps.ParticleCount == 0 && audio.Volume < 0.01f) GiveBackWheelEffect(i);
         }
+    }
+
+    /// <summary>Hands every tyre effect back for other cars (a traffic car leaving the road keeps none).</summary>
+    public void GiveBackWheelEffects()
+    {
+        for (int i = 0; i < Particle.Length; i++) GiveBackWheelEffect(i);
+    }
+
+    private void GiveBackWheelEffect(int i)
+    {
+        var o = Particle[i];
+        var template = carParticles.brakeParticlePerfab;
+        Particle[i] = null;
+        if (o == null || template == null) return;
+        if (o.GetComponent<ParticleSystem>() is { } ps) ps.EmissionEnabled = false;
+        if (o.GetComponent<AudioSource>() is { } audio)
+        {
+            audio.Stop();
+            audio.Volume = 0f;
+        }
+        WheelEffectPool.Give(template, o);
     }
 
     private SceneObject TakeWheelEffect(Vector3 at)

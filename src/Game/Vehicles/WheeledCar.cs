@@ -116,7 +116,7 @@ public abstract partial class WheeledCar : Behaviour
     }
 
     /// <summary>Tyre effects made while the scene loads, enough for several cars skidding at once.</summary>
-    public const int SpareWheelEffects = 16;
+    public const int SpareWheelEffects = 32;
 
     private WheelComponent SetWheelComponent(Transform mesh, float maxSteer, bool drive)
     {
