@@ -165,7 +165,7 @@ public abstract partial class WheeledCar
 
     private SceneObject TakeWheelEffect(Vector3 at)
     {
-        var o = WheelEffectPool.Take(carParticles.brakeParticlePerfab!) ?? MakeWheelEffect(at);
+        var o = WheelEffectPool.Take(GameObject.Scene, carParticles.brakeParticlePerfab!) ?? MakeWheelEffect(at);
         o.Transform.Position = at;
         o.Transform.SetParent(Transform, true);
         return o;
@@ -173,7 +173,7 @@ public abstract partial class WheeledCar
 
     private SceneObject MakeWheelEffect(Vector3 at)
     {
-        var o = SceneObject.Instantiate(carParticles.brakeParticlePerfab!, at, Quaternion.Identity);
+        var o = SceneObject.Instantiate(carParticles.brakeParticlePerfab!, at, Quaternion.Identity, Transform);
         o.Name = "WheelParticle";
         var audio = o.GetComponent<AudioSource>() ?? o.AddComponent<AudioSource>();
         audio.MaxDistance = 50f;

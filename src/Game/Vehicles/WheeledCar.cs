@@ -112,7 +112,7 @@ public abstract partial class WheeledCar : Behaviour
             Skidmarks.Attach(wheel.collider!);
         }
         if (MakesWheelEffects && carParticles.brakeParticlePerfab is { } effect)
-            WheelEffectPool.Prewarm(effect, SpareWheelEffects, () => MakeWheelEffect(Vector3.Zero));
+            WheelEffectPool.Prewarm(GameObject.Scene, effect, SpareWheelEffects, () => MakeWheelEffect(Vector3.Zero));
     }
 
     /// <summary>Tyre effects made while the scene loads, enough for several cars skidding at once.</summary>
