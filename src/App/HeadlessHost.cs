@@ -1,3 +1,4 @@
+using KestrelCity.Content;
 using KestrelCity.Engine.Controls;
 
 namespace KestrelCity.App;
@@ -9,14 +10,20 @@ internal static class HeadlessHost
         => Run(rt, frames, _ => frameTime, new ScriptedInputDevice(script is null ? InputScript.Empty : InputScript.LoadOrEmpty(script)), null);
 
     /// <summary>Runs with a device of the caller's and a frame time per frame (a replay's); a recorder notes each frame's time.</summary>
-    public static void Run(Runtime rt, int frames, Func<int, float> frameTimeOf, IInputDevice device, InputRecorder? recorder)
+    public static void Run(Runtime rt, int frames, Func<int, float> frameTimeOf, IInputDevice device, InputRecorder? recorder, float dumpEvery = 0f)
     {
         rt.GetSystem<InputSystem>().Device = recorder ?? device;
+        double nextDump = dumpEvery;
         for (int i = 0; i < frames && !rt.QuitRequested; i++)
         {
             float dt = frameTimeOf(i);
             recorder?.FrameTime(dt);
             rt.Step(dt);
+            if (dumpEvery > 0f && rt.Clock.UnscaledTime >= nextDump)
+            {
+                nextDump += dumpEvery;
+                Console.WriteLine(StateReport.Build(rt).ToJsonString());
+            }
         }
     }
 }

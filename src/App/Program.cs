@@ -53,17 +53,25 @@ internal static class Program
             Console.Error.WriteLine($"kestrel-city: no scene named '{scene}'");
             return 2;
         }
+        var bot = options.Bot ? new KestrelCity.Content.Bot.MissionBot
+        {
+            Report = Console.WriteLine,
+            StopAfter = options.BotMissions,
+            QuitWhenDone = options.Headless,
+            Trace = Environment.GetEnvironmentVariable("KESTREL_BOT_TRACE") is "1" or "2",
+            EveryFrame = Environment.GetEnvironmentVariable("KESTREL_BOT_TRACE") == "2",
+        } : null;
         if (options.Headless)
         {
             float dt = options.FrameTime ?? 1f / 60f;
-            IInputDevice device = new ScriptedInputDevice(replay?.Script
+            IInputDevice device = bot?.Device ?? (IInputDevice)new ScriptedInputDevice(replay?.Script
                 ?? (options.Script is null ? InputScript.Empty : InputScript.LoadOrEmpty(options.Script)));
             using var recorder = record is null ? null : new InputRecorder(device, record, seed, scene);
             HeadlessHost.Run(rt, options.Frames ?? replay?.Frames ?? 600,
-                replay is null ? _ => dt : i => replay.FrameTime(i, dt), device, recorder);
+                replay is null ? _ => dt : i => replay.FrameTime(i, dt), device, recorder, options.DumpEvery);
         }
         else
-            WindowRun.Run(rt, options, replay, record, seed, scene);
+            WindowRun.Run(rt, options, replay, record, seed, scene, bot?.Device);
 
         if (options.Dump) Console.WriteLine(StateReport.Build(rt).ToJsonString());
         return 0;

@@ -4,12 +4,13 @@ using KestrelCity.Engine.RaylibHost;
 namespace KestrelCity.App;
 
 /// <summary>
-/// Drives a windowed run from an input script instead of the real devices, so a scripted run can be
-/// watched. The script's times are the game's unscaled seconds, as in a headless run.
+/// Drives a windowed run from an input script or the mission bot instead of the real devices, so a
+/// scripted or bot run can be watched. The script's times are the game's unscaled seconds, as in a
+/// headless run.
 /// </summary>
-internal sealed class ScriptedWindowInput(InputScript script) : IHostModule
+internal sealed class ScriptedWindowInput(IInputDevice device) : IHostModule
 {
-    private readonly ScriptedInputDevice device = new(script);
+    public ScriptedWindowInput(InputScript script) : this(new ScriptedInputDevice(script)) { }
 
     public void Start(Runtime runtime) => runtime.GetSystem<InputSystem>().Device = device;
 

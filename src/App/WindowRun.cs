@@ -7,7 +7,7 @@ namespace KestrelCity.App;
 /// <summary>Runs the game in a window, with the keyboard, mouse, gamepad and sound device.</summary>
 internal static class WindowRun
 {
-    public static void Run(Runtime rt, AppOptions options, InputRecording? replay, TextWriter? record, int seed, string? scene)
+    public static void Run(Runtime rt, AppOptions options, InputRecording? replay, TextWriter? record, int seed, string? scene, IInputDevice? bot = null)
     {
         var (width, height) = StartSize();
         var host = new WindowHost(rt, new WindowHostOptions
@@ -19,7 +19,7 @@ internal static class WindowRun
             FixedDeltaTime = options.FrameTime,
             FrameTimeOf = replay is null ? null : i => replay.FrameTime(i, options.FrameTime ?? 1f / 60f),
         }, new RaylibAudioOutput());
-        IHostModule input = Input(options, replay);
+        IHostModule input = bot is not null ? new ScriptedWindowInput(bot) : Input(options, replay);
         if (record is not null)
         {
             var recorded = new RecordedWindowInput(input, record, seed, scene);
@@ -30,7 +30,8 @@ internal static class WindowRun
         if (!host.Run())
         {
             Log.Warning("no window could be opened; running headless instead");
-            HeadlessHost.Run(rt, options.Frames ?? 600, options.FrameTime ?? 1f / 60f, options.Script);
+            float dt = options.FrameTime ?? 1f / 60f;
+            HeadlessHost.Run(rt, options.Frames ?? 600, _ => dt, bot ?? new ScriptedInputDevice(options.Script is null ? InputScript.Empty : InputScript.LoadOrEmpty(options.Script)), null);
             return;
         }
     }

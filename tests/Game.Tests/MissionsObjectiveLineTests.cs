@@ -16,6 +16,10 @@ public sealed class MissionsObjectiveLineTests
         => Assert.Equal(expected, ObjectiveLine.Text(level, point, kills, cars));
 
     [Fact]
+    public void After_the_briefcase_the_bank_job_counts_the_two_robots_of_the_escape()
+        => Assert.Equal("Get away: take out the gang 1/2", ObjectiveLine.Text(1, null, 1, 0, escape: true));
+
+    [Fact]
     public void Every_mission_point_of_the_levels_has_a_line()
     {
         foreach (var (point, text) in ObjectiveLine.PointTexts)

@@ -8,7 +8,10 @@ internal static class AppProcess
 {
     private static string AppDll => Path.Combine(AppContext.BaseDirectory, "KestrelCity.dll");
 
-    public static (int ExitCode, string Stdout, string Stderr) Run(params string[] args)
+    public static (int ExitCode, string Stdout, string Stderr) Run(params string[] args) => RunWithin(TimeSpan.FromMinutes(2), args);
+
+    /// <summary>Runs the game, killing it when it is still going after <paramref name="limit"/> of real time.</summary>
+    public static (int ExitCode, string Stdout, string Stderr) RunWithin(TimeSpan limit, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -21,10 +24,10 @@ internal static class AppProcess
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        if (!p.WaitForExit(limit))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not finish within two minutes");
+            throw new TimeoutException($"the game did not finish within {limit.TotalMinutes:0.#} minutes");
         }
         return (p.ExitCode, stdout.Result, stderr.Result);
     }

@@ -168,6 +168,26 @@ public sealed class MissionLayoutTests(GamePlaySceneFixture scene) : IClassFixtu
         Assert.False(nearest.Enabled);
     }
 
+    [Fact]
+    public void The_camps_police_cars_and_guards_are_reached_on_foot_from_its_gate()
+    {
+        scene.Runtime.MakeCurrent();
+        var gate = CityBuilder.Last!.Place(CityPlaces.CampGate);
+        var camp = GameManager.instance!.mainLevels!.GetChild(5);
+        var targets = new List<Transform> { camp.Find("CampGuards")! };
+        var cars = camp.Find("CampCars")!;
+        for (int i = 0; i < cars.ChildCount; i++) targets.Add(cars.GetChild(i));
+        Assert.Equal(5, targets.Count);
+        var path = new NavMeshPath();
+        foreach (var t in targets)
+        {
+            // A spot beside the car (the car itself stands on the yard's walkable ground).
+            var to = t.Position + t.Right * 2.5f;
+            Assert.True(NavMesh.CalculatePath(gate, to, NavMesh.AllAreas, path) && path.status == NavMeshPathStatus.PathComplete, $"no way on foot from the gate to {t.Name}");
+            Assert.True(Vector3.Distance(path.Corners[^1], to) < 1.5f, $"the way to {t.Name} ends at {path.Corners[^1]}, short of {to}");
+        }
+    }
+
     private static void CheckGround(string name, Vector3 p, bool walker, List<string> faults)
     {
         if (!Physics.Raycast(p + new Vector3(0f, 1.2f, 0f), -Vector3.UnitY, out var hit, 2.5f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)

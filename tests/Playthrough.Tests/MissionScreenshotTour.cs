@@ -100,7 +100,7 @@ public sealed class MissionScreenshotTour
         GameManager.instance.mainCanvas!.Enabled = false;
         (int Level, int Camera, int[] Show)[] shots =
         [
-            (0, 2, [1]), (0, 7, [5]), (1, 6, [3, 4]), (2, 6, [2, 7]), (3, 3, [4]), (4, 0, [1]), (5, 0, [1, 2]),
+            (0, 2, [1]), (0, 7, [5]), (1, 6, [2]), (1, 8, [1]), (2, 6, [2, 7]), (3, 3, [4]), (4, 0, [1]), (5, 0, [1, 2]),
             (6, 0, [1]), (7, 0, [1]), (8, 3, [1, 2]), (8, 5, [1, 4]), (8, 6, [1, 8]), (8, 9, [1, 8]), (9, 2, [1]), (9, 9, [8]),
         ];
         foreach (var (level, camera, show) in shots)

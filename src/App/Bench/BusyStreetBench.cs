@@ -151,7 +151,7 @@ internal static class BusyStreetBench
 
     private static string BenchData() => Path.Combine(Path.GetTempPath(), "kestrel-bench-" + Guid.NewGuid().ToString("N"));
 
-    private static double Percentile(List<double> values, double p)
+    internal static double Percentile(List<double> values, double p)
     {
         if (values.Count == 0) return 0;
         values.Sort();

@@ -86,6 +86,13 @@ internal static class CityBuildings
     private static void BandedWalls(CityMeshBuffer m, in BuildingPlan b, float y0, float top, int floors)
     {
         var f = b.Footprint;
+        // Lower than one storey (a wall, a shed, a kiosk): plain walls, since the ground floor's window band and
+        // doorway would stand above its roof.
+        if (top - y0 < GroundFloor)
+        {
+            m.Walls(f, y0, top - 0.5f, b.Wall);
+            return;
+        }
         (float sill, float head) = b.Style switch
         {
             FacadeStyle.Glass => (0.35f, 3.15f),

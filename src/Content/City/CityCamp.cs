@@ -41,23 +41,29 @@ internal static class CityCamp
         Block(ctx, "Barracks 1", new RectXZ(1400f, 1195f, 1440f, 1207f), 5f, Olive);
         Block(ctx, "Barracks 2", new RectXZ(1400f, 1215f, 1440f, 1227f), 5f, Olive);
         Block(ctx, "Camp headquarters", new RectXZ(1455f, 1190f, 1485f, 1225f), 8f, Sand);
-        Block(ctx, "Hangar", new RectXZ(1450f, 1130f, 1490f, 1165f), 10f, Concrete);
-        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(inner.X0 + 3f, inner.Z0 + 3f), (inner.X1 - 3f, inner.Z1 - 3f), (inner.X0 + 3f, inner.Z1 - 3f)])
-        {
-            var tower = new RectXZ(x - 1.6f, z - 1.6f, x + 1.6f, z + 1.6f);
-            ctx.Mesh.At(x, z, CitySurface.Plain).Box(tower, y, y + 9f, Concrete * 0.9f, Concrete);
-            ctx.Mesh.At(x, z, CitySurface.Plain).Box(tower.Inset(-0.5f), y + 9f, y + 10.5f, Olive, Olive * 0.8f);
-            ctx.Solid($"Camp tower {x},{z}", tower, y, y + 10.5f);
-            ctx.Nav.AddRectangle(tower.X0, tower.Z0, tower.X1, tower.Z1, y, NavArea.NotWalkable);
-        }
-        foreach (var (x0, z0, x1, z1) in (ReadOnlySpan<(float, float, float, float)>)[(1392f, 1135f, 1404f, 1136.2f), (1440f, 1138f, 1441.2f, 1152f), (1436f, 1118f, 1448f, 1119.2f)])
-            Block(ctx, $"Sandbags {x0},{z0}", new RectXZ(x0, z0, x1, z1), 1.1f, Sand);
+        CityCampPieces.Hangar(ctx, "Hangar", new RectXZ(1452f, 1128f, 1490f, 1166f), 11f);
+        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(inner.X0 + 3f, inner.Z0 + 3f), (inner.X1 - 3f, inner.Z1 - 3f), (inner.X0 + 3f, inner.Z1 - 3f), (inner.X1 - 3f, inner.Z0 + 3f)])
+            CityCampPieces.Watchtower(ctx, x, z);
+        // Sandbag lines a fighter can crouch behind: across the yard, before the hangar, round the helicopter pad.
+        foreach (var (x0, z0, x1, z1) in (ReadOnlySpan<(float, float, float, float)>)
+            [(1392f, 1135f, 1404f, 1136.2f), (1440f, 1138f, 1441.2f, 1152f), (1436f, 1118f, 1448f, 1119.2f), (1388f, 1180f, 1398f, 1181.2f), (1444f, 1172f, 1445.2f, 1182f)])
+            CityCampPieces.Sandbags(ctx, $"Sandbags {x0},{z0}", new RectXZ(x0, z0, x1, z1));
+        float top = y + WallHeight;
+        CityCampPieces.BarbedWire(ctx, new Vector2(inner.X0, inner.Z0 + t * 0.5f), new Vector2(inner.X1, inner.Z0 + t * 0.5f), top);
+        CityCampPieces.BarbedWire(ctx, new Vector2(inner.X0, inner.Z1 - t * 0.5f), new Vector2(inner.X1, inner.Z1 - t * 0.5f), top);
+        CityCampPieces.BarbedWire(ctx, new Vector2(inner.X1 - t * 0.5f, inner.Z0), new Vector2(inner.X1 - t * 0.5f, inner.Z1), top);
+        CityCampPieces.BarbedWire(ctx, new Vector2(inner.X0 + t * 0.5f, inner.Z0), new Vector2(inner.X0 + t * 0.5f, GateZ0), top);
+        CityCampPieces.BarbedWire(ctx, new Vector2(inner.X0 + t * 0.5f, GateZ1), new Vector2(inner.X0 + t * 0.5f, inner.Z1), top);
+        // The motor pool: army trucks and jeeps in rows before the barracks and beside the headquarters.
+        CityCampPieces.ParkedRow(ctx, new Vector3(1404f, y, 1188.5f), new Vector3(7f, 0f, 0f), 90f, [VehicleModel.Van, VehicleModel.Pickup, VehicleModel.Van, VehicleModel.Pickup]);
+        CityCampPieces.ParkedRow(ctx, new Vector3(1462f, y, 1181f), new Vector3(6f, 0f, 0f), 0f, [VehicleModel.Pickup, VehicleModel.Van, VehicleModel.Pickup]);
 
         ctx.Trigger("Camp entrance", new Vector3(inner.X0 + 7f, y + 3f, (GateZ0 + GateZ1) * 0.5f), new Vector3(12f, 6f, GateZ1 - GateZ0), "MiltaryBaceCamEntrance");
         CityWaterfront.Helipad(ctx, "HeliPad2", new Vector3(1420f, y, 1100f), 90f, new Vector3(1466f, y, 1102f));
 
-        ReadOnlySpan<Vector3> vehicles = [new(1398f, y, 1150f), new(1412f, y, 1178f), new(1432f, y, 1148f), new(1396f, y, 1120f)];
-        for (int i = 0; i < vehicles.Length; i++) ctx.Place(CityPlaces.CampVehicle(i + 1), vehicles[i], 90f);
+        // Where the level's police cars stand, parked at odd angles across the yard within a run of the gate.
+        ReadOnlySpan<(Vector3 At, float Yaw)> vehicles = [(new(1398f, y, 1150f), 125f), (new(1412f, y, 1178f), 200f), (new(1432f, y, 1148f), 60f), (new(1396f, y, 1120f), 165f)];
+        for (int i = 0; i < vehicles.Length; i++) ctx.Place(CityPlaces.CampVehicle(i + 1), vehicles[i].At, vehicles[i].Yaw);
         for (int i = 0; i < 3; i++) ctx.Map.ParkingSpots.Add((new Vector3(1488f, y, 1176f + i * 4.5f), 270f));
         ReadOnlySpan<Vector3> robots = [new(1390f, y, 1182f), new(1425f, y, 1130f), new(1444f, y, 1184f), new(1470f, y, 1178f), new(1412f, y, 1110f), new(1442f, y, 1104f)];
         for (int i = 0; i < robots.Length; i++) ctx.Place(CityPlaces.CampRobot(i + 1), robots[i], 270f);

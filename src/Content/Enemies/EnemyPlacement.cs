@@ -126,7 +126,7 @@ public static class EnemyPlacement
         runner.Transform.LocalPosition = new Vector3(0f, 0f, 6f);
     }
 
-    /// <summary>The camp: two armed charges by the gate and one air strike that hunts the player while the level runs.</summary>
+    /// <summary>The camp: two armed charges by the gate and one air strike that hunts the player near the camp while the level runs.</summary>
     private static void Camp(Transform levels, SceneObject explosion)
     {
         if (levels.ChildCount <= 5) return;
@@ -135,6 +135,7 @@ public static class EnemyPlacement
         var at = guards != null ? guards.Position : level.Position;
         ExplosiveKit.Charge(level, "ChargeA", at + new Vector3(-9f, 0f, -6f), explosion);
         ExplosiveKit.Charge(level, "ChargeB", at + new Vector3(9f, 0f, -6f), explosion);
-        ExplosiveKit.AirStrikeMarker(level, "AirStrike", at, explosion);
+        // The camp's air cover: it hunts a player who comes near the camp, not one crossing the city to it.
+        ExplosiveKit.AirStrikeMarker(level, "AirStrike", at, explosion).huntRange = 160f;
     }
 }

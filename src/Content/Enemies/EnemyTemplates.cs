@@ -65,6 +65,8 @@ public static class EnemyTemplates
     public static SceneObject Robot(Transform? parent, string name, SceneObject bullet, bool parachute = false, bool walker = true, SceneObject? deathEffect = null)
     {
         var root = new SceneObject(name, parent) { Tag = "Flesh", Layer = RobotLayer };
+        // On the mini-map while it fights: a red dot, and the way to it on the rim when nothing else is marked.
+        root.AddComponent<Kestrel.Packages.MapMarker>().kind = Kestrel.Packages.MarkerKind.Enemy;
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 120f;
         body.Constraints = RigidbodyConstraints.FreezeRotation;

@@ -71,6 +71,7 @@ public static class GamePlayBuilder
         for (int i = 0; i < 4; i++)
             LevelKit.Empty(gm.enemyWayPointsLevel1, "Point" + i, LevelBuilder.Sites[i] + new Vector3(0f, 0f, 8f), true);
         Enemies.EnemyPlacement.Build(gm);
+        OpenWorldGang.Build(managers.Transform);
         MissionProps.Build(gm, city, gameUi.helicopterPanel?.Transform.FindDeep("HeliShooting")?.FindDeep("Gun")?.GameObject);
 
         intro.Canvas = hudObject;

@@ -72,6 +72,8 @@ internal static class LevelKit
             var figure = StagedLooks.Figure(o.Transform, name, i, male, look);
             figure.Transform.LocalPosition = new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius);
             figure.Transform.LocalRotation = Quat.Euler(0f, -a * Mathf.Rad2Deg - 90f, 0f);
+            // The civilian the gangs fight over stands in their middle.
+            if (look == StagedLook.CivilianInGangFight && i == 0) figure.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quat.Euler(0f, 200f, 0f));
         }
         return o;
     }

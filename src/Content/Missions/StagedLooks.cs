@@ -25,6 +25,9 @@ public enum StagedLook
 
     /// <summary>A police officer first, civilians after (a conversation on the street).</summary>
     OfficerFirst,
+
+    /// <summary>A civilian first, standing in the middle, and the two gangs round him.</summary>
+    CivilianInGangFight,
 }
 
 /// <summary>
@@ -51,6 +54,7 @@ public static class StagedLooks
             case StagedLook.Gang:
                 return ModelKit.Gangster(parent, male, GangRed, name);
             case StagedLook.TwoGangs:
+            case StagedLook.CivilianInGangFight when index > 0:
                 return ModelKit.Gangster(parent, male, index % 2 == 0 ? GangRed : GangGreen, name);
             case StagedLook.Crew:
                 return ModelKit.Gangster(parent, male, CrewGold, name);
@@ -60,7 +64,8 @@ public static class StagedLooks
                 return soldier;
             default:
                 var c = ModelKit.Character(parent, male, name);
-                ModelKit.ApplyOutfit(c, CivilianOutfit(name, male));
+                // The civilian of a gang fight is one person in every group that stages him.
+                ModelKit.ApplyOutfit(c, CivilianOutfit(look == StagedLook.CivilianInGangFight ? "GangFightCivilian" : name, male));
                 return c;
         }
     }

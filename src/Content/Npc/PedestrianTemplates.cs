@@ -61,6 +61,13 @@ public static class PedestrianTemplates
         return Wire(root, model, tracer, police: true);
     }
 
+    /// <summary>A gang member of the open city: a pedestrian's body and fighting in a gang's colours.</summary>
+    public static NPCAIController Gangster(SceneObject tracer, bool male, Color band, string name)
+    {
+        var root = Body(name);
+        return Wire(root, ModelKit.Gangster(root.Transform, male, band, "Model"), tracer, police: false);
+    }
+
     /// <summary>The fading yellow line of one gun shot.</summary>
     public static SceneObject Tracer()
     {

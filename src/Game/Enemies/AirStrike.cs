@@ -21,7 +21,11 @@ public class AirStrike : Behaviour
     /// <summary>Damage a strike deals the player it catches: enough to end any health.</summary>
     public float damage = 10000f;
 
+    /// <summary>How far from where it was placed the marker still hunts its target, metres; 0 hunts anywhere.</summary>
+    public float huntRange;
+
     [RuntimeState] public bool dead;
+    [RuntimeState] public Vector3 home = new(float.NaN);
     [RuntimeState] public Transform? target;
     [RuntimeState] public bool hitPlayer;
 
@@ -45,6 +49,8 @@ public class AirStrike : Behaviour
         // A marker nobody bound follows the active player.
         if (target == null) target = EventManager.DoFireGetActivePlayer()?.Transform;
         if (target == null) return;
+        if (float.IsNaN(home.X)) home = Transform.Position;
+        if (huntRange > 0f && Vector2.Distance(new Vector2(target.Position.X, target.Position.Z), new Vector2(home.X, home.Z)) > huntRange) return;
         var p = target.Position + GameRandom.InsideUnitSphere * GameRandom.Range(5f, 10f);
         Transform.Position = new Vector3(p.X, 0f, p.Z);
         var indicator = Indicator;

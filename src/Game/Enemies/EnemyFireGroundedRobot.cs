@@ -75,6 +75,7 @@ public class EnemyFireGroundedRobot : Behaviour
         if (enemyHealth > 0f) return;
 
         dead = true;
+        if (GetComponent<Kestrel.Packages.MapMarker>() is { } marker) marker.active = false;
         if (mainCanvas != null) mainCanvas.SetActive(false);
         if (anim != null)
         {

@@ -160,6 +160,8 @@ public partial class GameManager
         yield return Wait(2f);
         if (!Playing) yield break;
         MoveTo(ReturnPoint, ReturnYaw); Off(4); Win(1f);
+        // The van stays parked at the hideout, no longer a mission point on the map.
+        if (levelObjectives is { Length: > 3 } list && list[3]?.GetComponent<Kestrel.Packages.MapMarker>() is { } van) van.active = false;
     }
 
     // Levels 3 to 7: the opening shots of the police-car missions.

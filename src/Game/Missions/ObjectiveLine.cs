@@ -38,6 +38,7 @@ public class ObjectiveLine : Behaviour
 
     private int shownLevel = -2, shownKills = -1, shownCars = -1;
     private string? shownPoint;
+    private bool shownEscape;
 
     protected override void LateUpdate()
     {
@@ -48,28 +49,35 @@ public class ObjectiveLine : Behaviour
             Show(-1, null, 0, 0);
             return;
         }
-        Show(gm.levelNum, ActivePoint(gm.levelObjectives), gm.enemyCount, gm.policeCarCount);
+        Show(gm.levelNum, ActivePoint(gm.levelObjectives), gm.enemyCount, gm.policeCarCount, Escaping(gm));
     }
+
+    // The bank job after the briefcase: the count starts again, and two more robots end it.
+    private static bool Escaping(GameManager gm) => gm.levelNum == 1 && gm.robraryTemp;
+
+    /// <summary>Robots still to take out in the bank's escape.</summary>
+    public const int EscapeKills = 2;
 
     /// <summary>The line as the HUD shows it now for <paramref name="gm"/>'s mission.</summary>
     public static string Current(GameManager gm)
     {
         if (gm.activeLevel == null || gm.levelObjectives == null) return Text(-1, null, 0, 0);
-        return Text(gm.levelNum, ActivePoint(gm.levelObjectives), gm.enemyCount, gm.policeCarCount);
+        return Text(gm.levelNum, ActivePoint(gm.levelObjectives), gm.enemyCount, gm.policeCarCount, Escaping(gm));
     }
 
-    private void Show(int level, string? point, int kills, int cars)
+    private void Show(int level, string? point, int kills, int cars, bool escape = false)
     {
-        if (level == shownLevel && point == shownPoint && kills == shownKills && cars == shownCars) return;
+        if (level == shownLevel && point == shownPoint && kills == shownKills && cars == shownCars && escape == shownEscape) return;
+        shownEscape = escape;
         shownLevel = level;
         shownPoint = point;
         shownKills = kills;
         shownCars = cars;
-        label!.Value = Text(level, point, kills, cars);
+        label!.Value = Text(level, point, kills, cars, escape);
     }
 
     /// <summary>The line for a mission (-1: none running), its showing point and its counters.</summary>
-    public static string Text(int level, string? point, int kills, int cars)
+    public static string Text(int level, string? point, int kills, int cars, bool escape = false)
     {
         if (level < 0) return BetweenMissions;
         if (point is not null)
@@ -78,6 +86,7 @@ public class ObjectiveLine : Behaviour
                 if (p == point) return text;
         }
         var (killTarget, carTarget) = (uint)level < (uint)Targets.Length ? Targets[level] : (0, 0);
+        if (escape) return string.Format(CultureInfo.InvariantCulture, "Get away: take out the gang {0}/{1}", Math.Min(kills, EscapeKills), EscapeKills);
         var ci = CultureInfo.InvariantCulture;
         if (killTarget > 0 && carTarget > 0)
             return string.Format(ci, "Take out the guards {0}/{1} and the police cars {2}/{3}", Math.Min(kills, killTarget), killTarget, Math.Min(cars, carTarget), carTarget);

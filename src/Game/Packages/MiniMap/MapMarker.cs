@@ -1,7 +1,7 @@
 namespace Kestrel.Packages;
 
 /// <summary>What a mini-map marker stands for; each kind has its own colour on the map.</summary>
-public enum MarkerKind { Mission, Shop, Pickup, Player, Vehicle }
+public enum MarkerKind { Mission, Shop, Pickup, Player, Vehicle, Enemy }
 
 /// <summary>A world object shown on the mini-map while <see cref="active"/> is set. Removing the component removes the marker.</summary>
 public class MapMarker : Behaviour

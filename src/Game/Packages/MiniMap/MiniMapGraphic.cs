@@ -36,6 +36,7 @@ public class MiniMapGraphic : Graphic
     public Color pickupColor = new(0.54f, 0.79f, 0.15f, 1f);
     public Color playerColor = new(1f, 1f, 1f, 1f);
     public Color vehicleColor = new(0.78f, 0.55f, 1f, 1f);
+    public Color enemyColor = new(1f, 0.22f, 0.2f, 1f);
     public Color routeColor = new(1f, 0.25f, 0.85f, 1f);
     public Color routeEdgeColor = new(0.05f, 0.04f, 0.08f, 0.9f);
 
@@ -55,18 +56,23 @@ public class MiniMapGraphic : Graphic
             MapRouteLine.Draw(list, view, way.Points, routeWidth * context.Scale, routeOutline * context.Scale, context.Final(routeColor), context.Final(routeEdgeColor), way.EndsOffRoad);
         float dot = 5f * context.Scale;
         var markers = MiniMap.AllMarkers;
+        bool missionShown = false;
+        for (int i = 0; i < markers.Count && !missionShown; i++)
+            missionShown = markers[i] is { kind: MarkerKind.Mission } mm && mm.Visible;
         for (int i = 0; i < markers.Count; i++)
         {
             var mk = markers[i];
             if (mk == null || !mk.Visible || mk.kind == MarkerKind.Player) continue;
             var color = context.Final(ColorOf(mk.kind));
+            float size = mk.kind == MarkerKind.Enemy ? dot * 0.7f : dot;
             if (m.ToMap(mk.Transform.Position, out var p))
             {
                 float x = view.Mid.X + p.X * view.HalfW, y = view.Mid.Y - p.Y * view.HalfH;
-                list.Rect(new RectF(x - dot, y - dot, 2f * dot, 2f * dot), color, dot);
+                list.Rect(new RectF(x - size, y - size, 2f * size, 2f * size), color, size);
             }
-            // Only the way to a mission point is worth an arrow on the rim; other places show when near.
-            else if (mk.kind == MarkerKind.Mission) RimArrow(list, view, p, 1.6f * dot, color);
+            // Only the way to a mission point is worth an arrow on the rim (or, with no point to go to, the
+            // way to the enemies still to fight); other places show when near.
+            else if (mk.kind == MarkerKind.Mission || mk.kind == MarkerKind.Enemy && !missionShown) RimArrow(list, view, p, 1.6f * size, color);
         }
         PlayerArrow(list, view, m, 10f * context.Scale, context.Final(playerColor));
         list.PopClip();
@@ -118,6 +124,7 @@ public class MiniMapGraphic : Graphic
         MarkerKind.Pickup => pickupColor,
         MarkerKind.Mission => missionColor,
         MarkerKind.Vehicle => vehicleColor,
+        MarkerKind.Enemy => enemyColor,
         _ => playerColor,
     };
 }

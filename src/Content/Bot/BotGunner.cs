@@ -1,0 +1,47 @@
+namespace KestrelCity.Content.Bot;
+
+/// <summary>
+/// Fights with the gun in hand: switches to shooting mode, lays the crosshair (the view's centre) on the
+/// target and holds fire while it stays on; lets go when the aim wanders.
+/// </summary>
+public sealed class BotGunner
+{
+    private float modeCooldown;
+
+    /// <summary>How far off the target the crosshair was at the last shot taken or held back, in degrees.</summary>
+    public float LastOff { get; private set; }
+
+    /// <summary>One frame of shooting at <paramref name="point"/>; <paramref name="tolerance"/> is how far off (degrees) still fires.</summary>
+    public void ShootAt(BotControls hands, BotLook look, BotEyes eyes, Vector3 point, float dt, float tolerance = 2.5f)
+    {
+        modeCooldown -= dt;
+        if (!eyes.ShootingMode)
+        {
+            hands.Hold("FireBullet", false);
+            if (modeCooldown <= 0f)
+            {
+                hands.Tap("ShowShootingMode");
+                modeCooldown = 0.6f;
+            }
+            look.At(hands, eyes.View, point, 0.5f);
+            return;
+        }
+        float off = look.At(hands, eyes.View, point, 0.55f);
+        LastOff = off;
+        hands.Hold("FireBullet", off <= tolerance);
+    }
+
+    /// <summary>Stops firing and leaves shooting mode (to run on).</summary>
+    public void Holster(BotControls hands, BotEyes eyes, float dt)
+    {
+        modeCooldown -= dt;
+        hands.Hold("FireBullet", false);
+        if (eyes.ShootingMode && modeCooldown <= 0f)
+        {
+            hands.Tap("ShowShootingMode");
+            modeCooldown = 0.6f;
+        }
+    }
+
+    public void CeaseFire(BotControls hands) => hands.Hold("FireBullet", false);
+}
