@@ -12,15 +12,18 @@ namespace KestrelCity.Engine.Rendering;
 /// </summary>
 public sealed class ContactShadows
 {
-    private Vector3[] positions = new Vector3[64];
-    private Vector3[] normals = new Vector3[64];
-    private Color[] colors = new Color[64];
-    private Vector2[] uvs = new Vector2[64];
-    private int[] indices = new int[96];
+    // Room for a crowded street's blobs from the start, so the first busy minute grows nothing.
+    private const int ReservedBlobs = 128;
+    private Vector3[] positions = new Vector3[ReservedBlobs * 4];
+    private Vector3[] normals = new Vector3[ReservedBlobs * 4];
+    private Color[] colors = new Color[ReservedBlobs * 4];
+    private Vector2[] uvs = new Vector2[ReservedBlobs * 4];
+    private int[] indices = new int[ReservedBlobs * 6];
     private int count;
 
     public ContactShadows()
     {
+        Mesh.Reserve(ReservedBlobs * 4, ReservedBlobs * 6);
         Material = new Material("contact shadow")
         {
             MainTexture = EffectTextures.ShadowBlob,
