@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld
         if (c.world is not null) return;
         c.world = this;
         if (c.id == 0) c.id = NextId();
+        c.Transform.movedSink = movedTransforms;
         colliders.Add(c);
         Attach(c, FindBody(c));
         WakeAround(c);
