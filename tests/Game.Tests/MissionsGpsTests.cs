@@ -143,6 +143,22 @@ public sealed class MissionsGpsTests : IDisposable
     }
 
     [Fact]
+    public void The_line_never_leads_to_the_vehicle_driven_even_when_it_is_the_missions_first_marked_objective()
+    {
+        var van = new SceneObject("Van");
+        van.AddComponent<MapMarker>().kind = MarkerKind.Mission;
+        var drop = new SceneObject("DropOff");
+        drop.Transform.Position = new Vector3(50f, 0f, 0f);
+        var dropMarker = drop.AddComponent<MapMarker>();
+        var gm = new SceneObject("Manager").AddComponent<GameManager>();
+        gm.activeLevel = new SceneObject("Level");
+        gm.levelObjectives = [van, drop];
+        run.Step();
+        Assert.Same(dropMarker, GpsRoute.PickTarget(van.Transform));
+        Assert.Same(van.GetComponent<MapMarker>(), GpsRoute.PickTarget(drop.Transform));
+    }
+
+    [Fact]
     public void On_foot_or_with_no_mission_point_shown_there_is_no_line()
     {
         var (gps, car, point) = Rig();

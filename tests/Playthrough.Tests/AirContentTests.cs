@@ -16,8 +16,6 @@ public sealed class AirContentTests : IDisposable
 
     public AirContentTests()
     {
-        EventManager.ClearAllHandlers();
-        MiniMap.ClearMarkers();
         rt = new Runtime(new RuntimeOptions { DataDirectory = folder });
         GameContent.Install(rt);
         GameContent.Boot(rt, "GamePlay");
@@ -27,7 +25,6 @@ public sealed class AirContentTests : IDisposable
     public void Dispose()
     {
         rt.Dispose();
-        EventManager.ClearAllHandlers();
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }

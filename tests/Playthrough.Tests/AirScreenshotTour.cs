@@ -1,5 +1,4 @@
 using Kestrel;
-using Kestrel.Packages;
 using KestrelCity.Content;
 using KestrelCity.Content.City;
 using KestrelCity.Engine.RaylibHost;
@@ -109,7 +108,6 @@ public sealed class AirScreenshotTour
         Assert.Equal(1, weapons.rocketHits);
         rt.RunFor(0.3f, Dt);
         Shot("heli-rocket-hit");
-        EventManager.ClearAllHandlers();
     }
 }
 
@@ -122,15 +120,12 @@ public sealed class AirBenchView
     {
         var dir = Environment.GetEnvironmentVariable(ShotsFactAttribute.Folder)!;
         Directory.CreateDirectory(dir);
-        EventManager.ClearAllHandlers();
-        MiniMap.ClearMarkers();
         using var rt = new Runtime(new RuntimeOptions { Seed = 1, Headless = false, DataDirectory = Path.Combine(Path.GetTempPath(), "kestrel-shots", Guid.NewGuid().ToString("N")) });
         rt.TargetFrameRate = 0;
         KestrelCity.Content.Missions.GamePlayBench.Prepare(rt);
         KestrelCity.Content.Missions.AirBench.Prepare(rt);
         Assert.NotNull(GameManager.instance!.flownHeli);
         Assert.True(new WindowHost(rt, new WindowHostOptions { MaxFrames = 2, ScreenshotPath = Path.Combine(dir, "heli-bench-view.png"), FixedDeltaTime = 1f / 60f }).Run());
-        EventManager.ClearAllHandlers();
     }
 }
 

@@ -135,6 +135,5 @@ public sealed class CombatScreenshotTour
         rt.RunFor(0.4f, Dt);
         Shot("firing-upwards");
         VirtualInput.SetButtonHeld("FireBullet", false);
-        EventManager.ClearAllHandlers();
     }
 }

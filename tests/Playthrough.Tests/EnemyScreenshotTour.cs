@@ -102,7 +102,6 @@ public sealed class EnemyScreenshotTour
         Shot("air-strike-blast");
         rt.RunFor(0.8f, Dt);
         Shot("air-strike-smoke");
-        EventManager.ClearAllHandlers();
     }
 
     /// <summary>The camp: its guards drop in on parachutes when the mission starts, and land.</summary>
@@ -130,6 +129,5 @@ public sealed class EnemyScreenshotTour
         cam.Transform.SetPositionAndRotation(over, Quat.LookRotation(drop.Position + new Vector3(0f, 1f, 0f) - over));
         rt.RunFor(7f, Dt);
         Shot("camp-landed");
-        EventManager.ClearAllHandlers();
     }
 }

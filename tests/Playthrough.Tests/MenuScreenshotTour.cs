@@ -116,9 +116,6 @@ public sealed class MenuScreenshotTour
     private void Start(string scene, Action? before)
     {
         rt?.Dispose();
-        EventManager.ClearAllHandlers();
-        DataHolderScript.Instance = null;
-        Kestrel.Sound.SoundController.instance = null;
         var data = Path.Combine(Path.GetTempPath(), "kestrel-shots", Guid.NewGuid().ToString("N"));
         rt = new Runtime(new RuntimeOptions { DataDirectory = data, Seed = 3, Headless = false });
         rt.MakeCurrent();

@@ -20,9 +20,6 @@ internal sealed class MenuWalker : IDisposable
     {
         this.output = output;
         Log.LineWritten += OnLine;
-        EventManager.ClearAllHandlers();
-        DataHolderScript.Instance = null;
-        Kestrel.Sound.SoundController.instance = null;
         Directory.CreateDirectory(folder);
         Runtime = new Runtime(new RuntimeOptions { DataDirectory = folder, Headless = true });
         Runtime.MakeCurrent();
@@ -98,9 +95,6 @@ internal sealed class MenuWalker : IDisposable
     {
         Log.LineWritten -= OnLine;
         Runtime.Dispose();
-        EventManager.ClearAllHandlers();
-        DataHolderScript.Instance = null;
-        Kestrel.Sound.SoundController.instance = null;
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Kestrel.Packages;
 using KestrelCity.Content;
 using KestrelCity.Content.Missions;
 using KestrelCity.Engine.Audio;
@@ -15,8 +14,6 @@ public sealed class MissionContentTests : IDisposable
 
     public MissionContentTests()
     {
-        EventManager.ClearAllHandlers();
-        MiniMap.ClearMarkers();
         rt = new Runtime(new RuntimeOptions { DataDirectory = folder });
         GameContent.Install(rt);
         GameContent.Boot(rt, "GamePlay");
@@ -26,7 +23,6 @@ public sealed class MissionContentTests : IDisposable
     public void Dispose()
     {
         rt.Dispose();
-        EventManager.ClearAllHandlers();
         Log.Enabled = true;
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }

@@ -17,8 +17,6 @@ public sealed class GamePlaySceneFixture : IDisposable
 
     public GamePlaySceneFixture()
     {
-        EventManager.ClearAllHandlers();
-        MiniMap.ClearMarkers();
         Runtime = new Runtime(new RuntimeOptions { DataDirectory = folder });
         GameContent.Install(Runtime);
         GameContent.Boot(Runtime, "GamePlay");
@@ -30,7 +28,6 @@ public sealed class GamePlaySceneFixture : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        EventManager.ClearAllHandlers();
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }

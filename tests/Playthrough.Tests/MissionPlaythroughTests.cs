@@ -19,8 +19,6 @@ public sealed class MissionPlaythroughTests : IDisposable
 
     public MissionPlaythroughTests()
     {
-        EventManager.ClearAllHandlers();
-        Kestrel.Packages.MiniMap.ClearMarkers();
         rt = new Runtime(new RuntimeOptions { DataDirectory = folder, Seed = 7 });
         GameContent.Install(rt);
         Assert.True(GameContent.Boot(rt, "GamePlay"));
@@ -36,7 +34,6 @@ public sealed class MissionPlaythroughTests : IDisposable
     {
         Time.TimeScale = 1f;
         rt.Dispose();
-        EventManager.ClearAllHandlers();
         Log.Enabled = true;
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }

@@ -80,7 +80,6 @@ public sealed class MissionScreenshotTour
         rt.RunFor(1.5f, Dt);
         Shot("retried-from-checkpoint");
         Time.TimeScale = 1f;
-        EventManager.ClearAllHandlers();
     }
     /// <summary>Each level's scripted shots with the people they film, to check the levels sit in the city.</summary>
     [ShotsFact]
@@ -140,7 +139,6 @@ public sealed class MissionScreenshotTour
         cam.Transform.LookAt(fountain.Position);
         rt.RunFor(1f, Dt);
         Assert.True(new WindowHost(rt, new WindowHostOptions { MaxFrames = 2, ScreenshotPath = Path.Combine(dir, "fountain.png"), FixedDeltaTime = Dt }).Run());
-        EventManager.ClearAllHandlers();
     }
 
     private static Transform GameObjectNamed(string name)

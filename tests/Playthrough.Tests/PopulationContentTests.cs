@@ -14,8 +14,6 @@ public sealed class PopulationContentTests : IDisposable
 
     public PopulationContentTests()
     {
-        EventManager.ClearAllHandlers();
-        MiniMap.ClearMarkers();
         rt = new Runtime(new RuntimeOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "kestrel-content", Guid.NewGuid().ToString("N")) });
         GameContent.Install(rt);
         GameContent.Boot(rt, "GamePlay");
@@ -25,7 +23,6 @@ public sealed class PopulationContentTests : IDisposable
     public void Dispose()
     {
         rt.Dispose();
-        EventManager.ClearAllHandlers();
     }
 
     [Fact]

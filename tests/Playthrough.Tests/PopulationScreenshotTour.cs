@@ -1,5 +1,4 @@
 using Kestrel;
-using Kestrel.Packages;
 using KestrelCity.Content;
 using KestrelCity.Engine.RaylibHost;
 
@@ -91,6 +90,5 @@ public sealed class PopulationScreenshotTour
         var eye = over + new Vector3(9f, 7f, -9f);
         cam.SetPositionAndRotation(eye, Quat.LookRotation(Vector3.Normalize(over - eye)));
         Shot("police-on-foot");
-        EventManager.ClearAllHandlers();
     }
 }

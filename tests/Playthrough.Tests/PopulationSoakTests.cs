@@ -1,4 +1,3 @@
-using Kestrel.Packages;
 using KestrelCity.Content;
 using KestrelCity.Content.Missions;
 using KestrelCity.Engine.Navigation;
@@ -76,7 +75,6 @@ public sealed class PopulationSoakTests
             Assert.Equal(40, shots);
             // A kill every 30 s or so, and an untouched pick-up lies a minute: a handful at most.
             Assert.InRange(mostDrops, 0, 6);
-            EventManager.ClearAllHandlers();
         }
         finally
         {

@@ -24,7 +24,6 @@ public sealed class RangeScreenshotTour
         var dir = Environment.GetEnvironmentVariable(ShotsFactAttribute.Folder)!;
         Directory.CreateDirectory(dir);
         var data = Path.Combine(Path.GetTempPath(), "kestrel-shots", Guid.NewGuid().ToString("N"));
-        EventManager.ClearAllHandlers();
         using var rt = new Runtime(new RuntimeOptions { DataDirectory = data, Seed = 3, Headless = false });
         rt.TargetFrameRate = 0;
         GameContent.Install(rt);

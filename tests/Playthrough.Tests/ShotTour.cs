@@ -1,5 +1,4 @@
 using Kestrel;
-using Kestrel.Packages;
 using KestrelCity.Content;
 using KestrelCity.Engine.RaylibHost;
 
@@ -17,8 +16,6 @@ internal sealed class ShotTour : IDisposable
     {
         Folder = Environment.GetEnvironmentVariable(ShotsFactAttribute.Folder)!;
         Directory.CreateDirectory(Folder);
-        EventManager.ClearAllHandlers();
-        MiniMap.ClearMarkers();
         var data = Path.Combine(Path.GetTempPath(), "kestrel-shots", Guid.NewGuid().ToString("N"));
         Runtime = new Runtime(new RuntimeOptions { DataDirectory = data, Seed = seed, Headless = false });
         Runtime.TargetFrameRate = 0;

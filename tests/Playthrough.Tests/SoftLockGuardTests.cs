@@ -68,8 +68,6 @@ public sealed class SoftLockGuardTests
     {
         const float dt = 1f / 60f;
         var folder = AppProcess.TempFolder();
-        EventManager.ClearAllHandlers();
-        Kestrel.Packages.MiniMap.ClearMarkers();
         var rt = new Runtime(new RuntimeOptions { DataDirectory = folder, Seed = 3 });
         try
         {
@@ -98,7 +96,6 @@ public sealed class SoftLockGuardTests
         {
             Time.TimeScale = 1f;
             rt.Dispose();
-            EventManager.ClearAllHandlers();
             Log.Enabled = true;
             try { Directory.Delete(folder, recursive: true); }
             catch (IOException) { }

@@ -15,8 +15,6 @@ public sealed class TrafficScreenshotTour
     {
         var dir = Environment.GetEnvironmentVariable(ShotsFactAttribute.Folder)!;
         Directory.CreateDirectory(dir);
-        EventManager.ClearAllHandlers();
-        MiniMap.ClearMarkers();
         using var rt = new Runtime(new RuntimeOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "kestrel-shots", Guid.NewGuid().ToString("N")), Seed = 5, Headless = false });
         rt.TargetFrameRate = 0;
         GameContent.Install(rt);
@@ -88,6 +86,5 @@ public sealed class TrafficScreenshotTour
         cam.SetPositionAndRotation(chaseEye, Quat.LookRotation(Vector3.Normalize(middle - chaseEye)));
         Shot("police-chase");
         tps.Enabled = true;
-        EventManager.ClearAllHandlers();
     }
 }

@@ -51,10 +51,7 @@ public sealed class TrafficSoakTests(ITestOutputHelper output)
             Assert.Equal(traffic.currentVehicles, traffic.Cars.Count);
             // A new copy is made only when the pool is empty and the roads are below the limit.
             Assert.InRange(mostCopies, 1, TrafficBuilder.MaxCars);
-            // The aim is none. A rare car still wedges on a kerb or in a turn, and how the run plays out differs
-            // a little from process to process, so one such car fails nothing; two or more is a jam.
-            Assert.True(stuck.Count <= 1, $"{stuck.Count} traffic cars stood still for over 30 s");
-            EventManager.ClearAllHandlers();
+            Assert.True(stuck.Count == 0, $"{stuck.Count} traffic cars stood still for over 30 s");
         }
         finally
         {

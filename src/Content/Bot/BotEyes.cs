@@ -95,6 +95,16 @@ public sealed class BotEyes
         return robots;
     }
 
+    /// <summary>True when what the crosshair shows is <paramref name="target"/> (or a part of it) or another enemy.</summary>
+    public static bool UnderCrosshair(SceneObject target)
+    {
+        if (PlayerController.instance is not { } pc || !pc.AimRay(out var hit, out _) || hit.Collider is not { } c) return false;
+        if (EnemyFireGroundedRobot.FromHit(c) != null) return true;
+        for (var t = c.Transform; t != null; t = t.Parent)
+            if (ReferenceEquals(t.GameObject, target)) return true;
+        return false;
+    }
+
     /// <summary>True when a straight sight line from <paramref name="eye"/> reaches <paramref name="target"/>'s body first.</summary>
     public static bool InSight(Vector3 eye, SceneObject target, Vector3 point)
     {

@@ -11,8 +11,15 @@ public sealed class BotGunner
     /// <summary>How far off the target the crosshair was at the last shot taken or held back, in degrees.</summary>
     public float LastOff { get; private set; }
 
-    /// <summary>One frame of shooting at <paramref name="point"/>; <paramref name="tolerance"/> is how far off (degrees) still fires.</summary>
-    public void ShootAt(BotControls hands, BotLook look, BotEyes eyes, Vector3 point, float dt, float tolerance = 2.5f)
+    /// <summary>Seconds the crosshair has been on the target's place with something else under it (a wall, a post, a kerb).</summary>
+    public float BlockedFor { get; private set; }
+
+    /// <summary>
+    /// One frame of shooting at <paramref name="target"/> through <paramref name="point"/>; <paramref name="tolerance"/>
+    /// is how far off (degrees) still fires. It fires only when the crosshair shows the target (or another
+    /// enemy) under it, as a player holds fire when a wall is in the way.
+    /// </summary>
+    public void ShootAt(BotControls hands, BotLook look, BotEyes eyes, SceneObject target, Vector3 point, float dt, float tolerance = 2.5f)
     {
         modeCooldown -= dt;
         if (!eyes.ShootingMode)
@@ -28,7 +35,10 @@ public sealed class BotGunner
         }
         float off = look.At(hands, eyes.View, point, 0.55f);
         LastOff = off;
-        hands.Hold("FireBullet", off <= tolerance);
+        bool aimed = off <= tolerance;
+        bool clear = aimed && BotEyes.UnderCrosshair(target);
+        BlockedFor = aimed && !clear ? BlockedFor + dt : 0f;
+        hands.Hold("FireBullet", clear);
     }
 
     /// <summary>Stops firing and leaves shooting mode (to run on).</summary>

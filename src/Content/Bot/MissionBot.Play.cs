@@ -12,7 +12,7 @@ public sealed partial class MissionBot
     private float enterWait;
     private MapMarker? standingAt;
     private EnemyFireGroundedRobot? target, hitWatch;
-    private float hitWatchHealth, hitWatchTime, dodgeTime, dodgeSign = 1f;
+    private float hitWatchHealth, hitWatchTime, dodgeTime, dodgeSign = 1f, carWatchHealth, carWatchTime;
     private float targetUnseen;
     private float standingFor;
 
@@ -113,8 +113,8 @@ public sealed partial class MissionBot
             }
             else if (sight)
             {
-                legs.Stop(hands);
-                gunner.ShootAt(hands, look, eyes, body, dt, 3f);
+                gunner.ShootAt(hands, look, eyes, shown.GameObject, body, dt, 3f);
+                Unblock(shown.GetComponent<Blast2>()?.health ?? 0f, d, dt);
             }
             else
             {
@@ -141,11 +141,33 @@ public sealed partial class MissionBot
 
     private static string Fmt(Vector3 p) => $"({p.X:0},{p.Y:0},{p.Z:0})";
 
+    // Shooting at a car: stand, unless the shots have stopped telling or something is in the way; then
+    // step aside and close in, the view still on the car.
+    private void Unblock(float health, float distance, float dt)
+    {
+        if (MathF.Abs(health - carWatchHealth) > 0.01f)
+        {
+            carWatchHealth = health;
+            carWatchTime = 0f;
+        }
+        else carWatchTime += dt;
+        if (carWatchTime > 3f || gunner.BlockedFor > 1.5f)
+        {
+            carWatchTime = 0f;
+            dodgeTime = 1.4f;
+            dodgeSign = -dodgeSign;
+        }
+        dodgeTime -= dt;
+        hands.Axis("Vertical", dodgeTime > 0f && distance > 12f ? 1f : 0f);
+        hands.Axis("Horizontal", dodgeTime > 0f ? dodgeSign : 0f);
+        hands.Hold("Run", false);
+    }
+
     private void Fight(EnemyFireGroundedRobot robot, Vector3 me, float dt)
     {
         var chest = Chest(robot.Transform.Position);
         float d = Vector3.Distance(chest, me);
-        gunner.ShootAt(hands, look, eyes, chest, dt, d > 30f ? 1.5f : 2.5f);
+        gunner.ShootAt(hands, look, eyes, robot.GameObject, chest, dt, d > 30f ? 1.5f : 2.5f);
         // Shots that do not tell (something low in the way, a bad angle): step aside and close in a little.
         if (!ReferenceEquals(robot, hitWatch) || robot.enemyHealth < hitWatchHealth - 0.01f)
         {
@@ -154,7 +176,7 @@ public sealed partial class MissionBot
             hitWatchTime = 0f;
         }
         else hitWatchTime += dt;
-        if (hitWatchTime > 2.5f)
+        if (hitWatchTime > 2.5f || gunner.BlockedFor > 1.5f)
         {
             hitWatchTime = 0f;
             dodgeTime = 1.2f;

@@ -29,6 +29,9 @@ public static class CityBuilder
         if (last is not null && ReferenceEquals(last.Root, root)) last = null;
     }
 
+    /// <summary>Drops <see cref="Last"/> (a new run has built no city yet).</summary>
+    internal static void ForgetLast() => last = null;
+
     public static IEnumerable<float> Build(Scene scene) => Build(scene, DefaultSeed);
 
     public static IEnumerable<float> Build(Scene scene, int seed)

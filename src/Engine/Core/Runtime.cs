@@ -32,6 +32,7 @@ public sealed class Runtime : IDisposable
         {
             DataDirectory = Path.Combine(Path.GetTempPath(), "kestrel-city-" + Guid.NewGuid().ToString("N")),
         };
+        RuntimeResets.Opened(this);
         current = this;
         Clock = new Clock();
         Lifecycle = new Lifecycle(this);
@@ -261,5 +262,6 @@ public sealed class Runtime : IDisposable
             catch (Exception e) { Log.Error($"{s.GetType().Name} failed to shut down: {e.Message}"); }
         }
         if (ReferenceEquals(current, this)) current = null;
+        RuntimeResets.Closed(this);
     }
 }

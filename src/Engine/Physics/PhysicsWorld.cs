@@ -31,6 +31,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         world = new World();
         world.SubstepCount = 1;
+        // The library's pair set is hashed with the process's random seed, so in the regular mode the order the
+        // contacts are solved in, and with it a long run, differs from one start of the game to the next.
+        world.SolveMode = SolveMode.Deterministic;
         filter = new PairFilter(layers);
         world.BroadPhaseFilter = filter;
         queries = new PhysicsQueries(this);

@@ -14,6 +14,9 @@ public class ReferenceInjector : Behaviour
 
     public ApplicationController? appController;
 
+    /// <summary>A new run has no application object yet.</summary>
+    internal static void ForgetRun() => live = null;
+
     protected override void Awake()
     {
         if (live != null && !ReferenceEquals(live, this))

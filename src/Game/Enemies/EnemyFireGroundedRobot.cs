@@ -37,6 +37,13 @@ public class EnemyFireGroundedRobot : Behaviour
     /// <summary>Robots killed in the current run (for the state report).</summary>
     public static int Killed => ReferenceEquals(countedIn, Runtime.CurrentOrNull) ? killedCount : 0;
 
+    /// <summary>A new run has killed nothing yet.</summary>
+    internal static void ForgetRun()
+    {
+        countedIn = null;
+        killedCount = 0;
+    }
+
     /// <summary>The robot a shot hit, or null: only a solid collider on the robot's own object counts.</summary>
     public static EnemyFireGroundedRobot? FromHit(Collider? hit)
     {

@@ -102,7 +102,7 @@ public class GpsRoute : Behaviour, IMapRoute
                 var o = objectives[i];
                 if (o == null || !o.ActiveInHierarchy) continue;
                 var m = o.GetComponent<MapMarker>();
-                if (m != null && m.Visible && m.kind == MarkerKind.Mission) return m;
+                if (m != null && m.Visible && m.kind == MarkerKind.Mission && !m.Transform.IsChildOf(followed)) return m;
             }
         }
         MapMarker? nearest = null;
