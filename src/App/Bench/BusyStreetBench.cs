@@ -44,12 +44,21 @@ internal static class BusyStreetBench
         // Once the tyre effects, particle buffers and draw lists have grown to the street's needs (half a minute
         // in), a frame should allocate nothing at all.
         rt.Run(SteadyAfter, GamePlayBench.FrameTime);
+        var steadyTimes = new double[frames];
         before = GC.GetAllocatedBytesForCurrentThread();
-        rt.Run(frames, GamePlayBench.FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            rt.Step(GamePlayBench.FrameTime);
+            steadyTimes[i] = sw.Elapsed.TotalMilliseconds;
+        }
         double steady = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
         Array.Sort(times);
+        Array.Sort(steadyTimes);
         yield return ($"{What}, headless: simulation median", times[frames / 2], "ms/frame");
         yield return ($"{What}, headless: simulation p95", times[(int)(frames * 0.95)], "ms/frame");
+        yield return ($"{What}, headless: simulation median, steady (after 35 s)", steadyTimes[frames / 2], "ms/frame");
+        yield return ($"{What}, headless: simulation p95, steady (after 35 s)", steadyTimes[(int)(frames * 0.95)], "ms/frame");
         yield return ($"{What}, headless: allocations, first 10 s of the full street", perFrame, "bytes/frame");
         yield return ($"{What}, headless: allocations, steady (after 35 s)", steady, "bytes/frame");
         yield return ($"{What}, headless: pedestrians out", GamePlayBench.Pedestrians, "people");
