@@ -14,6 +14,12 @@ public abstract class Renderer : Component
     internal int systemSlot = -1;
     internal bool isStaticBatch;
 
+    // Where the contact shadow last looked for the ground under this renderer, and what it found.
+    internal Vector3 groundProbe;
+    internal float groundHeight;
+    internal bool groundFound;
+    internal int groundFrame = -1_000_000;
+
     /// <summary>The materials, one for each part of the mesh. Copies of a template get their own materials.</summary>
     public Material[] Materials
     {
