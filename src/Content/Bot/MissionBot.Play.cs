@@ -33,7 +33,7 @@ public sealed partial class MissionBot
             var (p0, _, c0, _, _) = Sort(me, null);
             var goal = c0?.Transform.Position ?? p0?.Transform.Position ?? me;
             if (float.IsNaN(refuge.X) || Flat(refugeFrom - strike) > 1f) (refuge, refugeFrom) = (Refuge(me, strike, goal), strike);
-            doing = $"running from an air strike at {Fmt(strike)} to {Fmt(refuge)}";
+            if (Trace) doing = $"running from an air strike at {Fmt(strike)} to {Fmt(refuge)}";
             gunner.Holster(hands, eyes, dt);
             legs.WalkTo(hands, look, view, me, refuge, dt, run: true);
             return;
@@ -58,7 +58,7 @@ public sealed partial class MissionBot
         target = seen;
         if (seen != null)
         {
-            doing = $"fight robot at {Fmt(seen.Transform.Position)} ({robots.Count} marked) off {gunner.LastOff:0.0} aim {eyes.ShootingMode} hp {seen.enemyHealth:0} {look.Debug} cam {view.GameObject.Name} {(view.GameObject.GetComponent<ThirdPersonCamera>() is { } tpc ? $"yaw {tpc.yaw:0} en {tpc.IsActiveAndEnabled} ts {Time.TimeScale} read {tpc.readInput} tgt {tpc.target?.GameObject.ActiveInHierarchy}" : "-")} mx {Runtime.CurrentOrNull?.FindSystem<KestrelCity.Engine.Controls.InputSystem>()?.GetAxis("Mouse X"):0.0}";
+            if (Trace) doing = $"fight robot at {Fmt(seen.Transform.Position)} ({robots.Count} marked) off {gunner.LastOff:0.0} its health {seen.enemyHealth:0} {look.Debug}";
             Fight(seen, me, dt);
             return;
         }
@@ -69,7 +69,7 @@ public sealed partial class MissionBot
         if (ride != null && point != null && Vector3.Distance(ride.Transform.Position, me) < pointDist)
         {
             // A vehicle to take: walk up to it and get in.
-            doing = $"to vehicle {ride.GameObject.Name} at {Fmt(ride.Transform.Position)}";
+            if (Trace) doing = $"to vehicle {ride.GameObject.Name} at {Fmt(ride.Transform.Position)}";
             gunner.Holster(hands, eyes, dt);
             var legsRadius = legs.ArriveRadius;
             legs.ArriveRadius = 3.2f;
@@ -85,7 +85,7 @@ public sealed partial class MissionBot
         }
         if (point != null)
         {
-            doing = $"to point {point.GameObject.Name} at {Fmt(point.Transform.Position)} path {legs.Corners.Count}";
+            if (Trace) doing = $"to point {point.GameObject.Name} at {Fmt(point.Transform.Position)} path {legs.Corners.Count}";
             gunner.Holster(hands, eyes, dt);
             // A marked place that is no checkpoint (a gate, a site) is reached once near it: what happens there is the next thing to do.
             if (!IsCheckpoint(point) && pointDist < 6f)
@@ -103,7 +103,7 @@ public sealed partial class MissionBot
             var body = shown.Transform.Position + new Vector3(0f, 0.8f, 0f);
             float d = Vector3.Distance(shown.Transform.Position, me);
             bool sight = d < 36f && BotEyes.InSight(eye, shown.GameObject, body);
-            doing = $"police car {shown.GameObject.Name} at {Fmt(shown.Transform.Position)} d {d:0} sight {sight} off {gunner.LastOff:0.0} hp {shown.GetComponent<Blast2>()?.health:0}";
+            if (Trace) doing = $"police car {shown.GameObject.Name} at {Fmt(shown.Transform.Position)} d {d:0} sight {sight} off {gunner.LastOff:0.0} hp {shown.GetComponent<Blast2>()?.health:0}";
             if (d < 7f)
             {
                 // Too close to aim at, and about to blow: walk away from it first.
@@ -126,7 +126,7 @@ public sealed partial class MissionBot
         if (robots.Count > 0)
         {
             // Out of sight but on the map: go toward the fighting.
-            doing = $"toward marked robot at {Fmt(robots[0].Transform.Position)}";
+            if (Trace) doing = $"toward marked robot at {Fmt(robots[0].Transform.Position)}";
             gunner.Holster(hands, eyes, dt);
             var radius = legs.ArriveRadius;
             legs.ArriveRadius = 8f;
@@ -214,7 +214,7 @@ public sealed partial class MissionBot
             }
             return;
         }
-        doing = $"drive to {point.GameObject.Name} at {Fmt(point.Transform.Position)} {eyes.SpeedKmh:0} km/h route {driver.Route.Count}";
+        if (Trace) doing = $"drive to {point.GameObject.Name} at {Fmt(point.Transform.Position)} {eyes.SpeedKmh:0} km/h route {driver.Route.Count}";
         driver.DriveTo(hands, car.Transform, eyes.SpeedKmh, point.Transform.Position, dt, 1.5f);
     }
 
