@@ -123,4 +123,38 @@ public class PhysicsQueryTests
         Assert.Equal(5.1f, hit.Distance, 2);
         Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f), "a thin ray passes beside it");
     }
+
+    // The step only looks at colliders whose transforms moved: a static collider moved by itself, through its
+    // parent, or while it was switched off must still be found where it is now after one step.
+    [Theory]
+    [InlineData("itself")]
+    [InlineData("parent")]
+    [InlineData("while off")]
+    public void A_moved_static_collider_is_found_at_its_new_place_after_a_step(string how)
+    {
+        using var s = new PhysicsTestScene();
+        var holder = new SceneObject("Holder");
+        var wall = s.Static<BoxCollider>(new Vector3(0f, 0f, 5f), "Wall");
+        wall.Transform.SetParent(holder.Transform, worldPositionStays: true);
+        s.Steps(2);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f));
+
+        var aside = new Vector3(30f, 0f, 0f);
+        switch (how)
+        {
+            case "itself": wall.Transform.Position += aside; break;
+            case "parent": holder.Transform.Position += aside; break;
+            default:
+                wall.GameObject.SetActive(false);
+                s.Steps(1);
+                wall.Transform.Position += aside;
+                wall.GameObject.SetActive(true);
+                break;
+        }
+        s.Steps(1);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f), "nothing is left at the old place");
+        Assert.True(Physics.Raycast(aside, Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(wall, hit.Collider);
+        Assert.Equal(4.5f, hit.Distance, 3);
+    }
 }

@@ -25,6 +25,7 @@ internal static class BenchReport
             ("robots", () => KestrelCity.Content.Enemies.EnemyBench.RunHeadless()),
             ("range", () => Content.Scenes.ShootingRangeBench.RunHeadless()),
             ("street", () => BusyStreetBench.RunHeadless()),
+            ("profile", () => BusyStreetBench.Profile()),
             ("camp", () => CampFightBench.RunHeadless()),
             ("render", WindowBench.Rendering),
             ("crowd", CrowdBench.Run),
@@ -37,8 +38,9 @@ internal static class BenchReport
             ("driving", WindowBench.Driving),
             ("helicopter", WindowBench.Helicopter),
         };
+        // The profile is a tool for finding costs, run only when asked for by name.
         foreach (var (key, rows) in sections)
-            if (options.BenchOnly is null || key.Equals(options.BenchOnly, StringComparison.OrdinalIgnoreCase)) Section(rows());
+            if (options.BenchOnly is null ? key != "profile" : key.Equals(options.BenchOnly, StringComparison.OrdinalIgnoreCase)) Section(rows());
         return 0;
     }
 

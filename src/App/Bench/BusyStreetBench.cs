@@ -16,6 +16,7 @@ internal static class BusyStreetBench
     private const string What = "busy street";
     private const int Warmup = 120;
     private const int Measured = 600;
+    private const int SteadyAfter = 1200;
 
     public static void Prepare(Runtime rt)
     {
@@ -39,12 +40,49 @@ internal static class BusyStreetBench
             rt.Step(GamePlayBench.FrameTime);
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+        double perFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+        // Once the tyre effects, particle buffers and draw lists have grown to the street's needs (half a minute
+        // in), a frame should allocate nothing at all.
+        rt.Run(SteadyAfter, GamePlayBench.FrameTime);
+        var steadyTimes = new double[frames];
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            rt.Step(GamePlayBench.FrameTime);
+            steadyTimes[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        double steady = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
         Array.Sort(times);
+        Array.Sort(steadyTimes);
         yield return ($"{What}, headless: simulation median", times[frames / 2], "ms/frame");
         yield return ($"{What}, headless: simulation p95", times[(int)(frames * 0.95)], "ms/frame");
-        yield return ($"{What}, headless: allocations", perFrame, "bytes/frame");
+        yield return ($"{What}, headless: simulation median, steady (after 35 s)", steadyTimes[frames / 2], "ms/frame");
+        yield return ($"{What}, headless: simulation p95, steady (after 35 s)", steadyTimes[(int)(frames * 0.95)], "ms/frame");
+        yield return ($"{What}, headless: allocations, first 10 s of the full street", perFrame, "bytes/frame");
+        yield return ($"{What}, headless: allocations, steady (after 35 s)", steady, "bytes/frame");
         yield return ($"{What}, headless: pedestrians out", GamePlayBench.Pedestrians, "people");
+        EventManager.ClearAllHandlers();
+    }
+
+    /// <summary>
+    /// Where the busy street's simulation goes: bytes allocated and time per hook and system phase, per type,
+    /// over the measured frames (the costliest first).
+    /// </summary>
+    public static IEnumerable<(string, double, string)> Profile(int warmup = 300 + Measured + SteadyAfter, int frames = 1200)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1, DataDirectory = BenchData() });
+        Prepare(rt);
+        rt.Run(warmup, GamePlayBench.FrameTime);
+        var probe = new FrameProbe();
+        rt.Probe = probe;
+        rt.Run(frames, GamePlayBench.FrameTime);
+        rt.Probe = null;
+        var entries = probe.Entries.ToList();
+        foreach (var e in entries.Where(e => e.Bytes > 0).OrderByDescending(e => e.Bytes))
+            yield return ($"{What}, allocated by {e.Owner}.{e.Hook}", (double)e.Bytes / frames, "bytes/frame");
+        foreach (var e in entries.OrderByDescending(e => e.Ticks).Take(25))
+            yield return ($"{What}, time in {e.Owner}.{e.Hook} ({(double)e.Calls / frames:0.#}/frame)", e.Milliseconds / frames, "ms/frame");
         EventManager.ClearAllHandlers();
     }
 

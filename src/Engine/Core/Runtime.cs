@@ -112,14 +112,18 @@ public sealed class Runtime : IDisposable
         sys.Initialize();
     }
 
+    /// <summary>While set, every hook and system phase is measured into it (the benchmark's profiling mode).</summary>
+    public FrameProbe? Probe { get; set; }
+
     /// <summary>Runs one frame of <paramref name="frameSeconds"/> real seconds.</summary>
     public void Frame(float frameSeconds)
     {
         current = this;
         Clock.BeginFrame(frameSeconds);
-        var sys = systems;
-        foreach (var s in sys) s.BeginFrame();
+        RunSystems(Phase.Begin);
+        long bytes = Mark(out long ticks);
         Scenes.StepAsync();
+        Probe?.Note("StepAsync", Scenes, bytes, ticks);
 
         int steps = 0;
         while (Clock.TakeFixedStep())
@@ -128,25 +132,37 @@ public sealed class Runtime : IDisposable
             if (++steps >= 8) { Clock.DropBacklog(); break; }
         }
 
+        bytes = Mark(out ticks);
         Lifecycle.RunStarts();
-        Lifecycle.Updates.Walk(static b => b.Update(), "Update");
+        Probe?.Note("Start", Lifecycle, bytes, ticks);
+        Lifecycle.Updates.Walk(static b => b.Update(), "Update", Probe);
+        bytes = Mark(out ticks);
         Sequences.Resume(Sequence.WaitKind.NextFrame);
+        Probe?.Note("NextFrame", Sequences, bytes, ticks);
+        bytes = Mark(out ticks);
         Scheduler.Run();
+        Probe?.Note("Run", Scheduler, bytes, ticks);
+        bytes = Mark(out ticks);
         ScaledTimers.Run();
         UnscaledTimers.Run();
-        foreach (var s in systems) s.AfterUpdate();
-        Lifecycle.LateUpdates.Walk(static b => b.LateUpdate(), "LateUpdate");
-        foreach (var s in systems) s.LateFrame();
+        Probe?.Note("Run", ScaledTimers, bytes, ticks);
+        RunSystems(Phase.AfterUpdate);
+        Lifecycle.LateUpdates.Walk(static b => b.LateUpdate(), "LateUpdate", Probe);
+        RunSystems(Phase.LateFrame);
     }
 
     /// <summary>Finishes a frame after it was drawn: end-of-frame sequences, destroys, scene loads.</summary>
     public void EndFrame()
     {
+        long bytes = Mark(out long ticks);
         Sequences.Resume(Sequence.WaitKind.EndOfFrame);
+        Probe?.Note("EndOfFrame", Sequences, bytes, ticks);
+        bytes = Mark(out ticks);
         Destroyer.ProcessQueue();
         Scenes.EndOfFrame();
         Destroyer.ProcessQueue();
-        foreach (var s in systems) s.EndFrame();
+        Probe?.Note("Destroy", Destroyer, bytes, ticks);
+        RunSystems(Phase.End);
     }
 
     /// <summary>Runs a frame and finishes it (for hosts that draw nothing, and for tests).</summary>
@@ -175,17 +191,47 @@ public sealed class Runtime : IDisposable
         Clock.BeginFixedStep();
         try
         {
+            long bytes = Mark(out long ticks);
             Lifecycle.RunStarts();
-            Lifecycle.FixedUpdates.Walk(static b => b.FixedUpdate(), "FixedUpdate");
+            Probe?.Note("Start", Lifecycle, bytes, ticks);
+            Lifecycle.FixedUpdates.Walk(static b => b.FixedUpdate(), "FixedUpdate", Probe);
+            bytes = Mark(out ticks);
             Sequences.Resume(Sequence.WaitKind.FixedStep);
-            float dt = Clock.FixedDeltaTime;
-            foreach (var s in systems) s.FixedStep(dt);
+            Probe?.Note("FixedStep", Sequences, bytes, ticks);
+            RunSystems(Phase.Fixed, Clock.FixedDeltaTime);
         }
         finally
         {
             Clock.InFixedStep = false;
             Clock.CompleteFixedStep();
         }
+    }
+
+    private enum Phase { Begin, Fixed, AfterUpdate, LateFrame, End }
+
+    private static readonly string[] PhaseNames = ["BeginFrame", "FixedStep", "AfterUpdate", "LateFrame", "EndFrame"];
+
+    private void RunSystems(Phase phase, float dt = 0f)
+    {
+        foreach (var s in systems)
+        {
+            long bytes = Mark(out long ticks);
+            switch (phase)
+            {
+                case Phase.Begin: s.BeginFrame(); break;
+                case Phase.Fixed: s.FixedStep(dt); break;
+                case Phase.AfterUpdate: s.AfterUpdate(); break;
+                case Phase.LateFrame: s.LateFrame(); break;
+                default: s.EndFrame(); break;
+            }
+            Probe?.Note(PhaseNames[(int)phase], s, bytes, ticks);
+        }
+    }
+
+    private long Mark(out long ticks)
+    {
+        ticks = Probe is null ? 0 : FrameProbe.StartTicks;
+        return Probe?.StartBytes ?? 0;
     }
 
     internal void NotifySceneUnloaded()

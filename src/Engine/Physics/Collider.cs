@@ -21,6 +21,10 @@ public abstract class Collider : Component
     internal int transformVersion = -1;
     internal bool shapeDirty;
 
+    /// <summary>The last shape this collider had, kept while it is off so switching it on again makes none.</summary>
+    internal ColliderShape? spareShape;
+    internal ShapeFrame spareFrame;
+
     /// <summary>A trigger reports overlaps instead of blocking; it can be switched at run time.</summary>
     public bool IsTrigger
     {
@@ -103,6 +107,7 @@ public abstract class Collider : Component
     /// <summary>Marks the shapes for rebuilding after a size, centre or direction change.</summary>
     protected void ShapeChanged()
     {
+        spareShape = null;
         if (world is null) return;
         shapeDirty = true;
         world.ColliderShapeChanged(this);

@@ -134,6 +134,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         colliderScratch.Clear();
         wakeScratch.Clear();
         proxyScratch.Items.Clear();
+        foreach (var t in movedTransforms) t.moveReported = false;
+        movedTransforms.Clear();
         filter.TriggerCandidates.Clear();
         queries.ClearScratch();
         contacts.Settle();

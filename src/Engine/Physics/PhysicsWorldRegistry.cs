@@ -19,11 +19,40 @@ public sealed partial class PhysicsWorld
     private readonly List<RigidBodyShape> shapeScratch = new();
     private readonly List<Collider> colliderScratch = new();
 
+    // Bodies of objects switched off wait here, shapeless, static and asleep, for the next object switched on:
+    // pooled pedestrians and traffic cars come and go all the time, and a new body each time is garbage.
+    private readonly Stack<JBody> spareBodies = new();
+
+    private JBody TakeBody(object owner)
+    {
+        var b = spareBodies.Count > 0 ? spareBodies.Pop() : world.CreateRigidBody();
+        b.Tag = owner;
+        b.Friction = DefaultFriction;
+        return b;
+    }
+
+    private void ReturnBody(JBody b)
+    {
+        if (b.Shapes.Count > 0)
+        {
+            // Not expected (every collider is detached first); such a body is not fit to hand out again.
+            world.Remove(b);
+            return;
+        }
+        b.Tag = null;
+        // Going static clears the velocities and puts the body to sleep.
+        b.MotionType = MotionType.Static;
+        b.AffectedByGravity = true;
+        b.AllowedMotion = Rigidbody.AllowedMotion(RigidbodyConstraints.None);
+        spareBodies.Push(b);
+    }
+
     internal void AddCollider(Collider c)
     {
         if (c.world is not null) return;
         c.world = this;
         if (c.id == 0) c.id = NextId();
+        c.Transform.movedSink = movedTransforms;
         colliders.Add(c);
         Attach(c, FindBody(c));
         WakeAround(c);
@@ -62,15 +91,15 @@ public sealed partial class PhysicsWorld
         if (rb.world is not null) return;
         rb.world = this;
         if (rb.id == 0) rb.id = NextId();
-        var b = world.CreateRigidBody();
-        b.Tag = rb;
+        var b = TakeBody(rb);
         b.Damping = (0f, 0f);
         b.DeactivationTime = RestTimeBeforeSleep;
         b.DeactivationThreshold = (RestSpeed, RestSpeed);
-        b.Friction = DefaultFriction;
         b.AffectedByGravity = rb.UseGravity;
         b.AllowedMotion = Rigidbody.AllowedMotion(rb.Constraints);
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // A body taken from the spares was asleep; a new one is awake.
+        b.SetActivationState(true);
         rb.body = b;
         rb.com = rb.CenterOfMassSet ? rb.ExplicitCenterOfMass : Vector3.Zero;
         var t = rb.Transform;
@@ -117,7 +146,7 @@ public sealed partial class PhysicsWorld
         rb.wheels.Clear();
         bodies.Remove(rb);
         dirtyBodies.Remove(rb);
-        world.Remove(b);
+        ReturnBody(b);
         rb.world = null;
         foreach (var w in wheels) w.ResolveBody();
     }
@@ -171,9 +200,7 @@ public sealed partial class PhysicsWorld
         else
         {
             c.attached = null;
-            var h = world.CreateRigidBody();
-            h.Tag = c;
-            h.Friction = DefaultFriction;
+            var h = TakeBody(c);
             h.MotionType = MotionType.Static;
             var t = c.Transform;
             h.Position = t.Position.ToJ();
@@ -191,9 +218,20 @@ public sealed partial class PhysicsWorld
     private void BuildShapes(Collider c)
     {
         shapeScratch.Clear();
+        var spare = c.spareShape;
+        c.spareShape = null;
         try
         {
-            c.CreateShapes(c.frame, shapeScratch);
+            // The shape kept from before is moved to the new placement when only the placement changed.
+            if (spare is not null && !c.shapeDirty && Vector3.DistanceSquared(c.frame.Scale, c.spareFrame.Scale) <= 1e-10f)
+            {
+                c.ShapePose(c.frame, out var t, out var r);
+                spare.Translation = t.ToJ();
+                spare.Transformation = r.ToMatrix();
+                spare.Adopt(c);
+                shapeScratch.Add(spare);
+            }
+            else c.CreateShapes(c.frame, shapeScratch);
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
@@ -217,7 +255,16 @@ public sealed partial class PhysicsWorld
         {
             host.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             shapeOwners.Remove(s.ShapeId);
+        }
+        // Every shape forgets its collider (the library may hold a removed shape a while, and it must not keep
+        // an unloaded scene alive); a single primitive whose size still holds is kept by the collider for its
+        // next attachment.
+        foreach (var s in c.shapes)
             if (s is IColliderShape cs) cs.Release();
+        if (c.shapes.Count == 1 && c.shapes[0] is ColliderShape kept && !c.shapeDirty)
+        {
+            c.spareShape = kept;
+            c.spareFrame = c.frame;
         }
         c.shapes.Clear();
     }
@@ -232,7 +279,7 @@ public sealed partial class PhysicsWorld
     private void Detach(Collider c)
     {
         ClearShapes(c);
-        if (c.ownsHost && c.host is { } h) world.Remove(h);
+        if (c.ownsHost && c.host is { } h) ReturnBody(h);
         if (c.attached is { } rb)
         {
             rb.colliders.Remove(c);

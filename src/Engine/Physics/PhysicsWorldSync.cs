@@ -13,10 +13,30 @@ public sealed partial class PhysicsWorld
     private readonly ProxyCollector proxyScratch = new();
     private readonly List<Rigidbody> drivenKinematic = new();
 
+    // Transforms of colliders that may have moved since the last step (they report themselves).
+    internal readonly List<Transform> movedTransforms = new(256);
+
     private void SyncFromTransforms(float dt)
     {
         for (int i = 0; i < bodies.Count; i++) SyncBodyIn(bodies[i], dt);
-        for (int i = 0; i < colliders.Count; i++) SyncColliderIn(colliders[i]);
+        // A collider's pose can only have changed if its transform reported a move, or if it rides an awake body:
+        // the thousands of still colliders of the city are not looked at.
+        for (int i = 0; i < movedTransforms.Count; i++)
+        {
+            var t = movedTransforms[i];
+            t.moveReported = false;
+            var comps = t.GameObject.components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is Collider c && ReferenceEquals(c.world, this)) SyncColliderIn(c);
+        }
+        movedTransforms.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.body is not { IsActive: true }) continue;
+            var list = rb.colliders;
+            for (int k = 0; k < list.Count; k++) SyncColliderIn(list[k]);
+        }
         FlushStructural();
     }
 

@@ -12,15 +12,18 @@ namespace KestrelCity.Engine.Rendering;
 /// </summary>
 public sealed class ContactShadows
 {
-    private Vector3[] positions = new Vector3[64];
-    private Vector3[] normals = new Vector3[64];
-    private Color[] colors = new Color[64];
-    private Vector2[] uvs = new Vector2[64];
-    private int[] indices = new int[96];
+    // Room for a crowded street's blobs from the start, so the first busy minute grows nothing.
+    private const int ReservedBlobs = 128;
+    private Vector3[] positions = new Vector3[ReservedBlobs * 4];
+    private Vector3[] normals = new Vector3[ReservedBlobs * 4];
+    private Color[] colors = new Color[ReservedBlobs * 4];
+    private Vector2[] uvs = new Vector2[ReservedBlobs * 4];
+    private int[] indices = new int[ReservedBlobs * 6];
     private int count;
 
     public ContactShadows()
     {
+        Mesh.Reserve(ReservedBlobs * 4, ReservedBlobs * 6);
         Material = new Material("contact shadow")
         {
             MainTexture = EffectTextures.ShadowBlob,
@@ -51,7 +54,19 @@ public sealed class ContactShadows
     /// <summary>Blobs in the mesh this frame.</summary>
     public int Count => count;
 
-    internal void Begin() => count = 0;
+    internal void Begin()
+    {
+        count = 0;
+        frame++;
+    }
+
+    private int frame;
+
+    /// <summary>A renderer that moved less than this across (metres) keeps the ground found under it before…</summary>
+    private const float GroundReuseDistance = 0.25f;
+
+    /// <summary>…for at most this many frames, so something driving in underneath is seen soon.</summary>
+    private const int GroundReuseFrames = 15;
 
     /// <summary>Adds the blob of <paramref name="r"/> when it qualifies.</summary>
     internal void Consider(Renderer r, in Bounds box, float distanceSquared)
@@ -82,14 +97,32 @@ public sealed class ContactShadows
     }
 
     // The height of the ground under the renderer: the first collider below its centre that is not part of
-    // its own object tree, or the bottom of its bounds when the world has no colliders at all.
+    // its own object tree, or the bottom of its bounds when the world has no colliders at all. A ray costs a few microseconds; people standing or strolling and parked cars reuse the ground found a moment
+    // ago while they stay within a hand's breadth of where it was looked for.
     private bool FindGround(Renderer r, in Bounds box, out float ground)
     {
         ground = box.Min.Y;
         var world = r.GameObject.Runtime.FindSystem<PhysicsWorld>();
         if (world is null || world.ColliderCount == 0) return true;
-        var root = r.Transform.Root;
         var origin = new Vector3(box.Center.X, box.Center.Y, box.Center.Z);
+        var moved = origin - r.groundProbe;
+        if (frame - r.groundFrame < GroundReuseFrames && moved.X * moved.X + moved.Z * moved.Z < GroundReuseDistance * GroundReuseDistance
+            && MathF.Abs(moved.Y) < GroundReuseDistance)
+        {
+            ground = r.groundFound ? r.groundHeight : box.Min.Y;
+            return r.groundFound;
+        }
+        r.groundProbe = origin;
+        r.groundFrame = frame;
+        r.groundFound = CastForGround(world, r, box, origin, out ground);
+        r.groundHeight = ground;
+        return r.groundFound;
+    }
+
+    private bool CastForGround(PhysicsWorld world, Renderer r, in Bounds box, Vector3 origin, out float ground)
+    {
+        ground = box.Min.Y;
+        var root = r.Transform.Root;
         var hits = world.queries.RaycastAll(origin, -Vector3.UnitY, box.Extents.Y + MaxHeight, Physics.Physics.DefaultRaycastLayers, false);
         for (int i = 0; i < hits.Count; i++)
         {

@@ -6,10 +6,10 @@ namespace KestrelCity.Engine.Rendering;
 /// </summary>
 public sealed class DrawQueue
 {
-    private DrawItem[] opaque = new DrawItem[256];
-    private float[] opaqueKeys = new float[256];
-    private DrawItem[] transparent = new DrawItem[64];
-    private float[] transparentKeys = new float[64];
+    private DrawItem[] opaque = new DrawItem[1024];
+    private float[] opaqueKeys = new float[1024];
+    private DrawItem[] transparent = new DrawItem[256];
+    private float[] transparentKeys = new float[256];
     private int opaqueCount;
     private int transparentCount;
 

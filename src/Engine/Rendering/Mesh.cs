@@ -102,6 +102,20 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="vertices"/> vertices and <paramref name="indexCount"/> indices up front, so
+    /// a mesh rebuilt every frame up to that size never grows its storage while the game runs.
+    /// </summary>
+    public void Reserve(int vertices, int indexCount)
+    {
+        int n = Math.Clamp(vertices, 0, MaxVertices);
+        Grow(ref positions, n);
+        Grow(ref normals, n);
+        Grow(ref colors, n);
+        Grow(ref uvs, n);
+        Grow(ref indices, Math.Max(0, indexCount));
+    }
+
     /// <summary>Replaces the triangles: three indices each, every one naming an existing vertex.</summary>
     public void SetIndices(ReadOnlySpan<int> newIndices)
     {

@@ -14,6 +14,12 @@ public abstract class Renderer : Component
     internal int systemSlot = -1;
     internal bool isStaticBatch;
 
+    // Where the contact shadow last looked for the ground under this renderer, and what it found.
+    internal Vector3 groundProbe;
+    internal float groundHeight;
+    internal bool groundFound;
+    internal int groundFrame = -1_000_000;
+
     /// <summary>The materials, one for each part of the mesh. Copies of a template get their own materials.</summary>
     public Material[] Materials
     {
@@ -45,6 +51,13 @@ public abstract class Renderer : Component
     /// (wheels, doors, pick-ups) are not worth a draw call once they are a few pixels across.
     /// </summary>
     public float DrawDistance { get; set; }
+
+    /// <summary>
+    /// Set when every face of the mesh looks into one open half-space (the world points p with
+    /// <c>Plane.DotCoordinate(plane, p) &gt; 0</c>): a perspective camera outside it would see only back faces,
+    /// so it leaves the renderer out before any vertex is sent. Null: no such promise.
+    /// </summary>
+    public Plane? FrontHalfSpace { get; set; }
 
     /// <summary>Never moves: <see cref="StaticBatcher"/> merges it into its chunk's mesh.</summary>
     public bool Static { get; set; }
@@ -94,5 +107,6 @@ public abstract class Renderer : Component
         for (int i = 0; i < materials.Length; i++) materials[i] = new Material(s.materials[i]);
         CastShadow = s.CastShadow;
         Static = s.Static;
+        FrontHalfSpace = s.FrontHalfSpace;
     }
 }

@@ -37,6 +37,14 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>Identity when skinned (the bone matrices are world matrices), else the object's matrix.</summary>
     protected internal override Matrix4x4 RenderMatrix => IsSkinned ? Matrix4x4.Identity : Transform.LocalToWorldMatrix;
 
+    // The bone boxes are measured when the body first wakes (while a crowd is being made), not the first time a
+    // hidden detail level comes into view in the middle of play.
+    protected internal override void OnEngineAwake()
+    {
+        base.OnEngineAwake();
+        if (SharedMesh is { } mesh && !mesh.BoneIndices.IsEmpty) RefreshBoneBounds(mesh);
+    }
+
     /// <summary>The box around every bone's vertices where the bones are now.</summary>
     public override Bounds Bounds
     {
@@ -91,32 +99,49 @@ public sealed class SkinnedMeshRenderer : Renderer
         for (int i = 0; i < bones.Length; i++) bones[i] = s.bones[i] is null ? null! : context.Remap(s.bones[i]);
     }
 
-    // The local box of each bone's own vertices, kept until the mesh changes.
+    // The local box of each bone's own vertices, kept until the mesh changes. The boxes belong to the mesh and are
+    // shared by every renderer that shows it, so characters switching detail levels reuse them.
     private void RefreshBoneBounds(Mesh mesh)
     {
         if (ReferenceEquals(mesh, boundsMesh) && mesh.Version == boundsMeshVersion) return;
+        if (!BoxesOfMesh.TryGetValue(mesh, out var boxes) || boxes.Version != mesh.Version)
+        {
+            boxes = MeasureBones(mesh);
+            BoxesOfMesh.AddOrUpdate(mesh, boxes);
+        }
+        boneBounds = boxes.Bounds;
+        boneUsed = boxes.Used;
+        boundsMesh = mesh;
+        boundsMeshVersion = mesh.Version;
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, BoneBoxes> BoxesOfMesh = new();
+
+    private sealed record BoneBoxes(int Version, Bounds[] Bounds, bool[] Used);
+
+    private static BoneBoxes MeasureBones(Mesh mesh)
+    {
         var ids = mesh.BoneIndices;
         var pos = mesh.Positions;
         int count = 0;
         for (int i = 0; i < ids.Length; i++) count = Math.Max(count, Math.Min((int)ids[i], MaxBones - 1) + 1);
         var min = new Vector3[count];
         var max = new Vector3[count];
-        boneUsed = new bool[count];
+        var used = new bool[count];
         for (int i = 0; i < ids.Length; i++)
         {
             int b = Math.Min((int)ids[i], MaxBones - 1);
-            if (!boneUsed[b])
+            if (!used[b])
             {
                 min[b] = max[b] = pos[i];
-                boneUsed[b] = true;
+                used[b] = true;
                 continue;
             }
             min[b] = Vector3.Min(min[b], pos[i]);
             max[b] = Vector3.Max(max[b], pos[i]);
         }
-        boneBounds = new Bounds[count];
-        for (int b = 0; b < count; b++) boneBounds[b] = Bounds.FromMinMax(min[b], max[b]);
-        boundsMesh = mesh;
-        boundsMeshVersion = mesh.Version;
+        var bounds = new Bounds[count];
+        for (int b = 0; b < count; b++) bounds[b] = Bounds.FromMinMax(min[b], max[b]);
+        return new BoneBoxes(mesh.Version, bounds, used);
     }
 }

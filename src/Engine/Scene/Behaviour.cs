@@ -14,6 +14,9 @@ public abstract class Behaviour : Component
     internal readonly int[] hookSlots = [-1, -1, -1];
     private HookMask? hooks;
 
+    /// <summary>Operations bound by name for the scheduler, kept so scheduling one again binds nothing new.</summary>
+    internal (string Name, Action Action)[]? boundOperations;
+
     internal HookMask Hooks => hooks ??= HookMask.For(GetType());
 
     /// <summary>Once, when the object first becomes active (even if this behaviour is disabled).</summary>

@@ -34,7 +34,7 @@ internal sealed class HookList(int hook)
     }
 
     /// <summary>Calls <paramref name="call"/> for each registered behaviour; ones added meanwhile wait for the next walk.</summary>
-    public void Walk(Action<Behaviour> call, string hookName)
+    public void Walk(Action<Behaviour> call, string hookName, FrameProbe? probe = null)
     {
         walking++;
         int n = count;
@@ -42,8 +42,10 @@ internal sealed class HookList(int hook)
         {
             var b = items[i];
             if (b is null || !b.effectiveEnabled) continue;
+            long bytes = probe?.StartBytes ?? 0, ticks = probe is null ? 0 : FrameProbe.StartTicks;
             try { call(b); }
             catch (Exception e) { Log.HookFailure(hookName, b, e); }
+            probe?.Note(hookName, b, bytes, ticks);
         }
         walking--;
         if (walking == 0 && holes > 0) Compact();

@@ -319,6 +319,7 @@ public sealed class Transform : Component
     {
         if (worldDirty) return;
         worldDirty = true;
+        if (movedSink is not null) ReportMove();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
     }
 
@@ -326,7 +327,24 @@ public sealed class Transform : Component
     {
         if (worldDirty) return;
         worldDirty = true;
+        if (movedSink is not null) ReportMove();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
+    }
+
+    /// <summary>
+    /// Set once colliders on this object joined a physics world: the world's list of transforms that may have
+    /// moved since its last step, so a step looks only at those instead of at every collider of the city.
+    /// </summary>
+    internal List<Transform>? movedSink;
+
+    /// <summary>True while this transform waits in <see cref="movedSink"/>.</summary>
+    internal bool moveReported;
+
+    private void ReportMove()
+    {
+        if (moveReported) return;
+        moveReported = true;
+        movedSink!.Add(this);
     }
 
     private void Refresh()

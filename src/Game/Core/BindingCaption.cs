@@ -29,8 +29,21 @@ public class BindingCaption : Behaviour
         if (input.Map.Version == shownVersion && gamepad == shownGamepad) return;
         shownVersion = input.Map.Version;
         shownGamepad = gamepad;
-        if (text != null) text.Value = Render(template, ControlBindings.Current, gamepad);
+        if (text == null) return;
+        // A prompt shown again and again (switched on each time the player comes near) reuses its last text.
+        if (renderedVersion != shownVersion || renderedGamepad != gamepad || !ReferenceEquals(renderedTemplate, template) || rendered == null)
+        {
+            rendered = Render(template, ControlBindings.Current, gamepad);
+            renderedVersion = shownVersion;
+            renderedGamepad = gamepad;
+            renderedTemplate = template;
+        }
+        text.Value = rendered;
     }
+
+    private string? rendered, renderedTemplate;
+    private int renderedVersion = -1;
+    private bool renderedGamepad;
 
     /// <summary>The template with every "{…}" replaced by the controls bound now; an unknown action reads "?".</summary>
     public static string Render(string template, ControlBindings bindings, bool gamepad)

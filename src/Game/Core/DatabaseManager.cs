@@ -5,17 +5,21 @@ namespace Kestrel.Database;
 /// <summary>
 /// The typed store over the stored settings: every value is kept as text under its key. Ints (and bools as 1
 /// or 0) and dates are written as invariant decimal digits; floats and doubles as general decimal text with 7
-/// and 15 significant digits in the machine's number format. A missing key reads as its default: the default's
-/// text is asked for as the fallback and parsed like a stored value. Text that no longer parses (changed
-/// outside the game) is reported once per read and gives the default.
+/// and 15 significant digits in the machine's number format. A missing key reads as its default (without
+/// building any text, as options are read every frame). Text that no longer parses (changed outside the game)
+/// is reported once per read and gives the default.
 /// </summary>
 public static class DatabaseManager
 {
+    // Handed to the store as the fallback so a missing key is told apart from any stored text by reference.
+    private static readonly string Absent = new('\0', 1);
+
     public static void SetInt(string key, int value) => StoredSettings.SetString(key, value.ToString(CultureInfo.InvariantCulture));
 
     public static int GetInt(string key, int defaultValue)
     {
-        var text = StoredSettings.GetString(key, defaultValue.ToString(CultureInfo.InvariantCulture));
+        var text = StoredSettings.GetString(key, Absent);
+        if (ReferenceEquals(text, Absent)) return defaultValue;
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)) return v;
         return Unreadable(key, text, "a whole number", defaultValue);
     }
@@ -29,7 +33,8 @@ public static class DatabaseManager
 
     public static float GetFloat(string key, float defaultValue)
     {
-        var text = StoredSettings.GetString(key, defaultValue.ToString("G7", CultureInfo.CurrentCulture));
+        var text = StoredSettings.GetString(key, Absent);
+        if (ReferenceEquals(text, Absent)) return defaultValue;
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out float v)) return v;
         return Unreadable(key, text, "a number", defaultValue);
     }
@@ -38,7 +43,8 @@ public static class DatabaseManager
 
     public static double GetDouble(string key, double defaultValue)
     {
-        var text = StoredSettings.GetString(key, defaultValue.ToString("G15", CultureInfo.CurrentCulture));
+        var text = StoredSettings.GetString(key, Absent);
+        if (ReferenceEquals(text, Absent)) return defaultValue;
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out double v)) return v;
         return Unreadable(key, text, "a number", defaultValue);
     }

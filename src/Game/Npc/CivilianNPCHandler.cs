@@ -91,7 +91,10 @@ public partial class CivilianNPCHandler : Behaviour
         // A civilian put down where the distance check would take it back at once (out of sight, past the fade) is not put down at all.
         var player = EventManager.DoFireGetActivePlayer();
         if (player != null && Vector3.Distance(hit.position, player.Transform.Position) >= FarFromPlayer) return null;
-        int pool = GameRandom.Range(0, nPCAIControllerPool.Count);
+        int pools = nPCAIControllerPool.Count;
+        int pool = GameRandom.Range(0, pools);
+        // A look with a copy waiting goes before making a new copy, so a full street recycles its people.
+        for (int k = 1; k < pools && nPCAIControllerPool[pool].FreeCount == 0; k++) pool = (pool + 1) % pools;
         var npc = nPCAIControllerPool[pool].GetT();
         npc.Transform.SetPositionAndRotation(hit.position, Quat.Euler(0f, GameRandom.Range(0f, 360f), 0f));
         npc.GameObject.SetActive(true);

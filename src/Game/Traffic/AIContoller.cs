@@ -85,6 +85,7 @@ public class AIContoller : Behaviour
         Release(car.GetComponent<AIVehicle>());
         if ((uint)template >= (uint)idle.Length) return;
         poolRoot ??= new SceneObject("TrafficPool", Transform).Transform;
+        car.GetComponent<WheeledCar>()?.GiveBackWheelEffects();
         car.SetActive(false);
         car.Transform.SetParent(poolRoot, true);
         (idle[template] ??= new List<SceneObject>()).Add(car);

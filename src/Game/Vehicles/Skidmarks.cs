@@ -56,6 +56,7 @@ public class Skidmarks : Behaviour
         {
             filter.Mesh ??= new Mesh("Skidmarks");
             mesh = filter.Mesh;
+            mesh.Reserve(maxMarks * 4, maxMarks * 6);
         }
     }
 

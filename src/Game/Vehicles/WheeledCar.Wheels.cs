@@ -100,7 +100,7 @@ public abstract partial class WheeledCar
             // Made the first time the wheel has something to show, so parked cars carry none.
             bool wanted = (brake || MathF.Abs(hit.SidewaysSlip) > 0.5f || accel < 0f) && speed > 1f;
             if (!MakesWheelEffects || !wanted) return;
-            Particle[i] = MakeWheelEffect(wheels[i].wheel!.Position);
+            Particle[i] = TakeWheelEffect(wheels[i].wheel!.Position);
         }
         var o = Particle[i]!;
         var ps = o.GetComponent<ParticleSystem>();
@@ -137,14 +137,44 @@ public abstract partial class WheeledCar
         {
             ps.EmissionEnabled = false;
             audio.Volume = Mathf.Lerp(audio.Volume, 0f, 10f * dt);
+            // Gone quiet: the effect goes back for another wheel.
+            if (ps.ParticleCount == 0 && audio.Volume < 0.01f) GiveBackWheelEffect(i);
         }
+    }
+
+    /// <summary>Hands every tyre effect back for other cars (a traffic car leaving the road keeps none).</summary>
+    public void GiveBackWheelEffects()
+    {
+        for (int i = 0; i < Particle.Length; i++) GiveBackWheelEffect(i);
+    }
+
+    private void GiveBackWheelEffect(int i)
+    {
+        var o = Particle[i];
+        var template = carParticles.brakeParticlePerfab;
+        Particle[i] = null;
+        if (o == null || template == null) return;
+        if (o.GetComponent<ParticleSystem>() is { } ps) ps.EmissionEnabled = false;
+        if (o.GetComponent<AudioSource>() is { } audio)
+        {
+            audio.Stop();
+            audio.Volume = 0f;
+        }
+        WheelEffectPool.Give(template, o);
+    }
+
+    private SceneObject TakeWheelEffect(Vector3 at)
+    {
+        var o = WheelEffectPool.Take(GameObject.Scene, carParticles.brakeParticlePerfab!) ?? MakeWheelEffect(at);
+        o.Transform.Position = at;
+        o.Transform.SetParent(Transform, true);
+        return o;
     }
 
     private SceneObject MakeWheelEffect(Vector3 at)
     {
-        var o = SceneObject.Instantiate(carParticles.brakeParticlePerfab!, at, Quaternion.Identity);
+        var o = SceneObject.Instantiate(carParticles.brakeParticlePerfab!, at, Quaternion.Identity, Transform);
         o.Name = "WheelParticle";
-        o.Transform.SetParent(Transform, true);
         var audio = o.GetComponent<AudioSource>() ?? o.AddComponent<AudioSource>();
         audio.MaxDistance = 50f;
         audio.SpatialBlend = 1f;

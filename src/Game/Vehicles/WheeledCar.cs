@@ -111,7 +111,12 @@ public abstract partial class WheeledCar : Behaviour
             ConfigureCollider(wheel.collider!);
             Skidmarks.Attach(wheel.collider!);
         }
+        if (MakesWheelEffects && carParticles.brakeParticlePerfab is { } effect)
+            WheelEffectPool.Prewarm(GameObject.Scene, effect, SpareWheelEffects, () => MakeWheelEffect(Vector3.Zero));
     }
+
+    /// <summary>Tyre effects made while the scene loads, enough for several cars skidding at once.</summary>
+    public const int SpareWheelEffects = 32;
 
     private WheelComponent SetWheelComponent(Transform mesh, float maxSteer, bool drive)
     {

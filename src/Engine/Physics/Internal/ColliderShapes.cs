@@ -28,6 +28,9 @@ internal sealed class ColliderShape(Collider owner, RigidBodyShape inner, JVecto
 
     public void Release() => Owner = null!;
 
+    /// <summary>Belongs to <paramref name="owner"/> again (a released shape its collider kept for reuse).</summary>
+    public void Adopt(Collider owner) => Owner = owner;
+
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
         var rotation = Transformation;

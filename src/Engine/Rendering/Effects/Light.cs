@@ -41,7 +41,8 @@ public sealed class Light : Component
 /// <summary>The enabled lights of a runtime, and the pick of those that light the view.</summary>
 public sealed class LightSystem : EngineSystem
 {
-    private readonly List<Light> lights = new();
+    // Room for a street's worth of brake and head lights switching on, so the list does not grow in play.
+    private readonly List<Light> lights = new(256);
 
     public IReadOnlyList<Light> Lights => lights;
 

@@ -56,9 +56,32 @@ public sealed partial class ParticleSystem
         }
     }
 
+    /// <summary>
+    /// Makes room now for as many particles as steady emission and the bursts keep alive at once, so the system
+    /// grows nothing while it plays (call it while loading for effects that first play in the middle of a fight).
+    /// </summary>
+    public void Reserve() => Grow(SteadyPeak());
+
+    // Live particles at the height of steady emission: the rate times the longest life, plus every burst.
+    private int SteadyPeak()
+    {
+        float peak = MathF.Max(RateOverTime, 0f) * MathF.Max(StartLifetime.Max, StartLifetime.Min) + 1f;
+        foreach (var (_, count) in bursts) peak += count;
+        return (int)MathF.Min(MathF.Ceiling(peak), maxParticles);
+    }
+
+    private void Grow(int size)
+    {
+        size = Math.Min(size, ParticleLimit);
+        if (size <= particles.Length) return;
+        Array.Resize(ref particles, size);
+        // The drawn quads grow with the particles, once, instead of doubling frame by frame as they come.
+        mesh.Reserve(size * 4, size * 6);
+    }
+
     private void Spawn()
     {
-        if (ParticleCount == particles.Length) Array.Resize(ref particles, Math.Min(particles.Length * 2, ParticleLimit));
+        if (ParticleCount == particles.Length) Grow(Math.Max(particles.Length * 2, SteadyPeak()));
         Vector3 dir, pos;
         if (Shape == ParticleShape.Sphere)
         {

@@ -1,0 +1,42 @@
+using Xunit.Abstractions;
+using KestrelCity.Content.Enemies;
+using KestrelCity.Content.Missions;
+
+namespace KestrelCity.Playthrough.Tests;
+
+/// <summary>
+/// The busiest street (full pedestrian population, traffic, a ring of robots fighting the player, the HUD),
+/// seeded and headless: once every pool and buffer has grown to the street's needs, a frame allocates nothing,
+/// so the garbage collector never has to interrupt play.
+/// </summary>
+[Collection("Playthrough")]
+public sealed class SteadyStateAllocationTests(ITestOutputHelper output)
+{
+    private const float Dt = GamePlayBench.FrameTime;
+
+    [Fact]
+    public void A_busy_street_frame_allocates_nothing_once_the_street_has_warmed_up()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1, DataDirectory = Path.Combine(Path.GetTempPath(), "kestrel-alloc", Guid.NewGuid().ToString("N")) });
+        GamePlayBench.Prepare(rt);
+        GamePlayBench.Populate(rt);
+        EnemyBench.PlaceRobots();
+        rt.Run(Warmup, Dt);
+        Assert.True(GamePlayBench.Pedestrians > 20, $"the street is full ({GamePlayBench.Pedestrians} people out)");
+
+        long least = long.MaxValue, total = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            rt.Step(Dt);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - start);
+        }
+        total = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine($"200 frames allocated {total} bytes (quietest frame {least})");
+        EventManager.ClearAllHandlers();
+        Assert.Equal(0, total);
+    }
+
+    private const int Warmup = 1800;
+}
