@@ -9,7 +9,10 @@ public sealed partial class MissionBot
     private readonly HashSet<MapMarker> visited = [];
     private readonly BotDriver driver = new();
     private Vector3 refuge = new(float.NaN), refugeFrom;
-    private float enterWait;
+    private float enterWait, backOff;
+    private Vector3 carRefuge;
+    private const float CloseToCar = 4.5f;
+    private float flankTime, flankSign = 1f;
     private MapMarker? standingAt;
     private EnemyFireGroundedRobot? target, hitWatch;
     private float hitWatchHealth, hitWatchTime, dodgeTime, dodgeSign = 1f, carWatchHealth, carWatchTime;
@@ -32,7 +35,7 @@ public sealed partial class MissionBot
             // The ring of an incoming air strike on the ground nearby: run from it before it lands.
             var (p0, _, c0, _, _) = Sort(me, null);
             var goal = c0?.Transform.Position ?? p0?.Transform.Position ?? me;
-            if (float.IsNaN(refuge.X) || Flat(refugeFrom - strike) > 1f) (refuge, refugeFrom) = (Refuge(me, strike, goal), strike);
+            if (float.IsNaN(refuge.X) || Flat(refugeFrom - strike) > 1f) (refuge, refugeFrom) = (Refuge(me, strike, goal, 21f), strike);
             if (Trace) doing = $"running from an air strike at {Fmt(strike)} to {Fmt(refuge)}";
             gunner.Holster(hands, eyes, dt);
             legs.WalkTo(hands, look, view, me, refuge, dt, run: true);
@@ -98,28 +101,47 @@ public sealed partial class MissionBot
         }
         if (car != null)
         {
+            // Police cars that chase stop beside the player: one pressed against him is too close to aim at and
+            // about to blow, so step off to open ground first; the ones a few metres off are shot where they stand.
+            backOff -= dt;
+            if (carDist < CloseToCar || backOff > 0f)
+            {
+                if (backOff <= 0f) (carRefuge, backOff) = (Refuge(me, car.Transform.Position, me, 10f), 3f);
+                if (Trace) doing = $"backing off from police car {car.GameObject.Name} at {Fmt(car.Transform.Position)} to {Fmt(carRefuge)}";
+                gunner.Holster(hands, eyes, dt);
+                if (legs.WalkTo(hands, look, view, me, carRefuge, dt, run: true)) backOff = 0f;
+                return;
+            }
             // Of the marked cars, shoot the nearest in sight; walk toward the nearest when none is.
             var shown = NearestCarInSight(eye, me) ?? car;
             var body = shown.Transform.Position + new Vector3(0f, 0.8f, 0f);
             float d = Vector3.Distance(shown.Transform.Position, me);
             bool sight = d < 36f && BotEyes.InSight(eye, shown.GameObject, body);
             if (Trace) doing = $"police car {shown.GameObject.Name} at {Fmt(shown.Transform.Position)} d {d:0} sight {sight} off {gunner.LastOff:0.0} hp {shown.GetComponent<Blast2>()?.health:0}";
-            if (d < 7f)
-            {
-                // Too close to aim at, and about to blow: walk away from it first.
-                gunner.Holster(hands, eyes, dt);
-                var away = Vector3.Normalize(Flatten(me - shown.Transform.Position) + new Vector3(0.01f, 0f, 0f));
-                legs.WalkTo(hands, look, view, me, me + away * 10f, dt, run: true);
-            }
-            else if (sight)
+            if (sight)
             {
                 gunner.ShootAt(hands, look, eyes, shown.GameObject, body, dt, 3f);
                 Unblock(shown.GetComponent<Blast2>()?.health ?? 0f, d, dt);
             }
             else
             {
+                // Out of sight: walk up to it, and when near but still hidden (behind a wreck, a van), round it.
                 gunner.Holster(hands, eyes, dt);
-                legs.WalkTo(hands, look, view, me, shown.Transform.Position, dt);
+                var at = shown.Transform.Position;
+                flankTime -= dt;
+                if (d < 15f && flankTime <= 0f)
+                {
+                    flankTime = 4f;
+                    flankSign = -flankSign;
+                }
+                if (d < 15f)
+                {
+                    var from = Flatten(me - at);
+                    from = from.LengthSquared() < 0.01f ? Vector3.UnitX : Vector3.Normalize(from);
+                    var side = Vector3.Transform(from, Quaternion.CreateFromAxisAngle(Vector3.UnitY, flankSign * 1.1f));
+                    at += side * 12f;
+                }
+                legs.WalkTo(hands, look, view, me, at, dt);
             }
             return;
         }
@@ -240,8 +262,8 @@ public sealed partial class MissionBot
 
     private static bool IsVehicle(MapMarker m) => m.GetComponent<VehicleControl>() != null || m.GetComponent<BikeControl>() != null;
 
-    // Somewhere open to run to, out of the strike's ring in a few seconds' run, as near the goal as that allows.
-    private static Vector3 Refuge(Vector3 me, Vector3 strike, Vector3 goal)
+    // Somewhere open to run to, at least <clearance> from the danger in a few seconds' run, as near the goal as that allows.
+    private static Vector3 Refuge(Vector3 me, Vector3 strike, Vector3 goal, float clearance)
     {
         var best = me;
         float bestScore = float.MinValue;
@@ -249,7 +271,7 @@ public sealed partial class MissionBot
         {
             float a = i * MathF.Tau / 12f;
             var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
-            var want = me + dir * 18f;
+            var want = me + dir * (clearance - 2f);
             var reach = KestrelCity.Engine.Navigation.NavMesh.Raycast(me, want, out var hit, KestrelCity.Engine.Navigation.NavMesh.AllAreas) ? hit.position : want;
             // Parked cars and crates are not in the walking mesh: stop short of the first thing in the way.
             float open = Flat(reach - me);
@@ -257,7 +279,7 @@ public sealed partial class MissionBot
                     Kestrel.Packages.CharacterMotor.GroundMask, KestrelCity.Engine.Physics.QueryTriggerInteraction.Ignore))
                 reach = me + dir * MathF.Max(0f, block.Distance - 0.8f);
             float clear = Flat(reach - strike);
-            float score = clear >= 21f ? 1000f - Flat(reach - goal) : clear;
+            float score = clear >= clearance ? 1000f - Flat(reach - goal) : clear;
             if (score > bestScore) { bestScore = score; best = reach; }
         }
         return best;
@@ -273,7 +295,7 @@ public sealed partial class MissionBot
         {
             if (!IsTargetCar(m)) continue;
             float d = Vector3.Distance(m.Transform.Position, me);
-            if (d < bestD && d > 7f && BotEyes.InSight(eye, m.GameObject, m.Transform.Position + new Vector3(0f, 0.8f, 0f))) { best = m; bestD = d; }
+            if (d < bestD && d >= CloseToCar && BotEyes.InSight(eye, m.GameObject, m.Transform.Position + new Vector3(0f, 0.8f, 0f))) { best = m; bestD = d; }
         }
         return best;
     }
