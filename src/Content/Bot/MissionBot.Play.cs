@@ -12,7 +12,7 @@ public sealed partial class MissionBot
     private float enterWait, backOff;
     private Vector3 carRefuge;
     private const float CloseToCar = 4.5f;
-    private float flankTime, flankSign = 1f;
+    private float flankTime, flankSign = 1f, stalled;
     private MapMarker? standingAt;
     private EnemyFireGroundedRobot? target, hitWatch;
     private float hitWatchHealth, hitWatchTime, dodgeTime, dodgeSign = 1f, carWatchHealth, carWatchTime;
@@ -196,8 +196,13 @@ public sealed partial class MissionBot
             hitWatch = robot;
             hitWatchHealth = robot.enemyHealth;
             hitWatchTime = 0f;
+            stalled = 0f;
         }
-        else hitWatchTime += dt;
+        else
+        {
+            hitWatchTime += dt;
+            stalled += dt;
+        }
         if (hitWatchTime > 2.5f || gunner.BlockedFor > 1.5f)
         {
             hitWatchTime = 0f;
@@ -205,6 +210,17 @@ public sealed partial class MissionBot
             dodgeSign = -dodgeSign;
         }
         dodgeTime -= dt;
+        if (stalled > 7f)
+        {
+            // Stepping aside has not helped (a wall, bars, a corner): go round to another side of it.
+            if (stalled > 11f) stalled = 0f;
+            var from = Flatten(me - robot.Transform.Position);
+            from = from.LengthSquared() < 0.01f ? Vector3.UnitX : Vector3.Normalize(from);
+            var side = Vector3.Transform(from, Quaternion.CreateFromAxisAngle(Vector3.UnitY, dodgeSign * 1.2f));
+            gunner.CeaseFire(hands);
+            legs.WalkTo(hands, look, eyes.View, me, robot.Transform.Position + side * 10f, dt);
+            return;
+        }
         // Close in on far robots while shooting: the view faces them, so forward walks toward them.
         hands.Axis("Vertical", d > 28f || dodgeTime > 0f && d > 8f ? 1f : 0f);
         hands.Axis("Horizontal", dodgeTime > 0f ? dodgeSign : 0f);
