@@ -99,7 +99,7 @@ public sealed class BotEyes
     public static bool UnderCrosshair(SceneObject target)
     {
         if (PlayerController.instance is not { } pc || !pc.AimRay(out var hit, out _) || hit.Collider is not { } c) return false;
-        if (EnemyFireGroundedRobot.FromHit(c) != null) return true;
+        if (EnemyFireGroundedRobot.FromHit(c) is { dead: false }) return true;
         for (var t = c.Transform; t != null; t = t.Parent)
             if (ReferenceEquals(t.GameObject, target)) return true;
         return false;

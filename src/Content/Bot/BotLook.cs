@@ -10,7 +10,8 @@ public sealed class BotLook
     private float lastDx, lastDy, lastYaw, lastPitch;
     private bool measuring;
 
-    public string Debug { get; private set; } = "";
+    /// <summary>What the look has learnt, for the trace: degrees a pixel turns, across and up.</summary>
+    public string Debug => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"look {degreesPerPixelX:0.00}/{degreesPerPixelY:0.00} deg/px");
 
     /// <summary>The view's heading in degrees: 0 along +z, 90 along +x.</summary>
     public static float YawOf(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
@@ -40,7 +41,6 @@ public sealed class BotLook
         if (MathF.Abs(dx) < 0.5f) dx = 0f;
         if (MathF.Abs(dy) < 0.5f) dy = 0f;
         hands.Look(dx, dy);
-        Debug = $"ey {ey:0.0} ep {ep:0.0} dx {dx:0} dy {dy:0} k {degreesPerPixelX:0.00}/{degreesPerPixelY:0.00} p {p:0.0}";
         lastDx = dx;
         lastDy = dy;
         lastYaw = y;

@@ -9,7 +9,10 @@ public sealed partial class MissionBot
     private readonly HashSet<MapMarker> visited = [];
     private readonly BotDriver driver = new();
     private Vector3 refuge = new(float.NaN), refugeFrom;
-    private float enterWait;
+    private float enterWait, backOff;
+    private Vector3 carRefuge;
+    private const float CloseToCar = 4.5f;
+    private float flankTime, flankSign = 1f, stalled;
     private MapMarker? standingAt;
     private EnemyFireGroundedRobot? target, hitWatch;
     private float hitWatchHealth, hitWatchTime, dodgeTime, dodgeSign = 1f, carWatchHealth, carWatchTime;
@@ -32,8 +35,8 @@ public sealed partial class MissionBot
             // The ring of an incoming air strike on the ground nearby: run from it before it lands.
             var (p0, _, c0, _, _) = Sort(me, null);
             var goal = c0?.Transform.Position ?? p0?.Transform.Position ?? me;
-            if (float.IsNaN(refuge.X) || Flat(refugeFrom - strike) > 1f) (refuge, refugeFrom) = (Refuge(me, strike, goal), strike);
-            doing = $"running from an air strike at {Fmt(strike)} to {Fmt(refuge)}";
+            if (float.IsNaN(refuge.X) || Flat(refugeFrom - strike) > 1f) (refuge, refugeFrom) = (Refuge(me, strike, goal, 21f), strike);
+            if (Trace) doing = $"running from an air strike at {Fmt(strike)} to {Fmt(refuge)}";
             gunner.Holster(hands, eyes, dt);
             legs.WalkTo(hands, look, view, me, refuge, dt, run: true);
             return;
@@ -58,7 +61,7 @@ public sealed partial class MissionBot
         target = seen;
         if (seen != null)
         {
-            doing = $"fight robot at {Fmt(seen.Transform.Position)} ({robots.Count} marked) off {gunner.LastOff:0.0} aim {eyes.ShootingMode} hp {seen.enemyHealth:0} {look.Debug} cam {view.GameObject.Name} {(view.GameObject.GetComponent<ThirdPersonCamera>() is { } tpc ? $"yaw {tpc.yaw:0} en {tpc.IsActiveAndEnabled} ts {Time.TimeScale} read {tpc.readInput} tgt {tpc.target?.GameObject.ActiveInHierarchy}" : "-")} mx {Runtime.CurrentOrNull?.FindSystem<KestrelCity.Engine.Controls.InputSystem>()?.GetAxis("Mouse X"):0.0}";
+            if (Trace) doing = $"fight robot at {Fmt(seen.Transform.Position)} ({robots.Count} marked) off {gunner.LastOff:0.0} its health {seen.enemyHealth:0} {look.Debug}";
             Fight(seen, me, dt);
             return;
         }
@@ -69,7 +72,7 @@ public sealed partial class MissionBot
         if (ride != null && point != null && Vector3.Distance(ride.Transform.Position, me) < pointDist)
         {
             // A vehicle to take: walk up to it and get in.
-            doing = $"to vehicle {ride.GameObject.Name} at {Fmt(ride.Transform.Position)}";
+            if (Trace) doing = $"to vehicle {ride.GameObject.Name} at {Fmt(ride.Transform.Position)}";
             gunner.Holster(hands, eyes, dt);
             var legsRadius = legs.ArriveRadius;
             legs.ArriveRadius = 3.2f;
@@ -85,7 +88,7 @@ public sealed partial class MissionBot
         }
         if (point != null)
         {
-            doing = $"to point {point.GameObject.Name} at {Fmt(point.Transform.Position)} path {legs.Corners.Count}";
+            if (Trace) doing = $"to point {point.GameObject.Name} at {Fmt(point.Transform.Position)} path {legs.Corners.Count}";
             gunner.Holster(hands, eyes, dt);
             // A marked place that is no checkpoint (a gate, a site) is reached once near it: what happens there is the next thing to do.
             if (!IsCheckpoint(point) && pointDist < 6f)
@@ -98,35 +101,54 @@ public sealed partial class MissionBot
         }
         if (car != null)
         {
+            // Police cars that chase stop beside the player: one pressed against him is too close to aim at and
+            // about to blow, so step off to open ground first; the ones a few metres off are shot where they stand.
+            backOff -= dt;
+            if (carDist < CloseToCar || backOff > 0f)
+            {
+                if (backOff <= 0f) (carRefuge, backOff) = (Refuge(me, car.Transform.Position, me, 10f), 3f);
+                if (Trace) doing = $"backing off from police car {car.GameObject.Name} at {Fmt(car.Transform.Position)} to {Fmt(carRefuge)}";
+                gunner.Holster(hands, eyes, dt);
+                if (legs.WalkTo(hands, look, view, me, carRefuge, dt, run: true)) backOff = 0f;
+                return;
+            }
             // Of the marked cars, shoot the nearest in sight; walk toward the nearest when none is.
             var shown = NearestCarInSight(eye, me) ?? car;
             var body = shown.Transform.Position + new Vector3(0f, 0.8f, 0f);
             float d = Vector3.Distance(shown.Transform.Position, me);
             bool sight = d < 36f && BotEyes.InSight(eye, shown.GameObject, body);
-            doing = $"police car {shown.GameObject.Name} at {Fmt(shown.Transform.Position)} d {d:0} sight {sight} off {gunner.LastOff:0.0} hp {shown.GetComponent<Blast2>()?.health:0}";
-            if (d < 7f)
-            {
-                // Too close to aim at, and about to blow: walk away from it first.
-                gunner.Holster(hands, eyes, dt);
-                var away = Vector3.Normalize(Flatten(me - shown.Transform.Position) + new Vector3(0.01f, 0f, 0f));
-                legs.WalkTo(hands, look, view, me, me + away * 10f, dt, run: true);
-            }
-            else if (sight)
+            if (Trace) doing = $"police car {shown.GameObject.Name} at {Fmt(shown.Transform.Position)} d {d:0} sight {sight} off {gunner.LastOff:0.0} hp {shown.GetComponent<Blast2>()?.health:0}";
+            if (sight)
             {
                 gunner.ShootAt(hands, look, eyes, shown.GameObject, body, dt, 3f);
                 Unblock(shown.GetComponent<Blast2>()?.health ?? 0f, d, dt);
             }
             else
             {
+                // Out of sight: walk up to it, and when near but still hidden (behind a wreck, a van), round it.
                 gunner.Holster(hands, eyes, dt);
-                legs.WalkTo(hands, look, view, me, shown.Transform.Position, dt);
+                var at = shown.Transform.Position;
+                flankTime -= dt;
+                if (d < 15f && flankTime <= 0f)
+                {
+                    flankTime = 4f;
+                    flankSign = -flankSign;
+                }
+                if (d < 15f)
+                {
+                    var from = Flatten(me - at);
+                    from = from.LengthSquared() < 0.01f ? Vector3.UnitX : Vector3.Normalize(from);
+                    var side = Vector3.Transform(from, Quaternion.CreateFromAxisAngle(Vector3.UnitY, flankSign * 1.1f));
+                    at += side * 12f;
+                }
+                legs.WalkTo(hands, look, view, me, at, dt);
             }
             return;
         }
         if (robots.Count > 0)
         {
             // Out of sight but on the map: go toward the fighting.
-            doing = $"toward marked robot at {Fmt(robots[0].Transform.Position)}";
+            if (Trace) doing = $"toward marked robot at {Fmt(robots[0].Transform.Position)}";
             gunner.Holster(hands, eyes, dt);
             var radius = legs.ArriveRadius;
             legs.ArriveRadius = 8f;
@@ -174,8 +196,13 @@ public sealed partial class MissionBot
             hitWatch = robot;
             hitWatchHealth = robot.enemyHealth;
             hitWatchTime = 0f;
+            stalled = 0f;
         }
-        else hitWatchTime += dt;
+        else
+        {
+            hitWatchTime += dt;
+            stalled += dt;
+        }
         if (hitWatchTime > 2.5f || gunner.BlockedFor > 1.5f)
         {
             hitWatchTime = 0f;
@@ -183,6 +210,17 @@ public sealed partial class MissionBot
             dodgeSign = -dodgeSign;
         }
         dodgeTime -= dt;
+        if (stalled > 7f)
+        {
+            // Stepping aside has not helped (a wall, bars, a corner): go round to another side of it.
+            if (stalled > 11f) stalled = 0f;
+            var from = Flatten(me - robot.Transform.Position);
+            from = from.LengthSquared() < 0.01f ? Vector3.UnitX : Vector3.Normalize(from);
+            var side = Vector3.Transform(from, Quaternion.CreateFromAxisAngle(Vector3.UnitY, dodgeSign * 1.2f));
+            gunner.CeaseFire(hands);
+            legs.WalkTo(hands, look, eyes.View, me, robot.Transform.Position + side * 10f, dt);
+            return;
+        }
         // Close in on far robots while shooting: the view faces them, so forward walks toward them.
         hands.Axis("Vertical", d > 28f || dodgeTime > 0f && d > 8f ? 1f : 0f);
         hands.Axis("Horizontal", dodgeTime > 0f ? dodgeSign : 0f);
@@ -214,7 +252,7 @@ public sealed partial class MissionBot
             }
             return;
         }
-        doing = $"drive to {point.GameObject.Name} at {Fmt(point.Transform.Position)} {eyes.SpeedKmh:0} km/h route {driver.Route.Count}";
+        if (Trace) doing = $"drive to {point.GameObject.Name} at {Fmt(point.Transform.Position)} {eyes.SpeedKmh:0} km/h route {driver.Route.Count}";
         driver.DriveTo(hands, car.Transform, eyes.SpeedKmh, point.Transform.Position, dt, 1.5f);
     }
 
@@ -240,8 +278,8 @@ public sealed partial class MissionBot
 
     private static bool IsVehicle(MapMarker m) => m.GetComponent<VehicleControl>() != null || m.GetComponent<BikeControl>() != null;
 
-    // Somewhere open to run to, out of the strike's ring in a few seconds' run, as near the goal as that allows.
-    private static Vector3 Refuge(Vector3 me, Vector3 strike, Vector3 goal)
+    // Somewhere open to run to, at least <clearance> from the danger in a few seconds' run, as near the goal as that allows.
+    private static Vector3 Refuge(Vector3 me, Vector3 strike, Vector3 goal, float clearance)
     {
         var best = me;
         float bestScore = float.MinValue;
@@ -249,7 +287,7 @@ public sealed partial class MissionBot
         {
             float a = i * MathF.Tau / 12f;
             var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
-            var want = me + dir * 18f;
+            var want = me + dir * (clearance - 2f);
             var reach = KestrelCity.Engine.Navigation.NavMesh.Raycast(me, want, out var hit, KestrelCity.Engine.Navigation.NavMesh.AllAreas) ? hit.position : want;
             // Parked cars and crates are not in the walking mesh: stop short of the first thing in the way.
             float open = Flat(reach - me);
@@ -257,7 +295,7 @@ public sealed partial class MissionBot
                     Kestrel.Packages.CharacterMotor.GroundMask, KestrelCity.Engine.Physics.QueryTriggerInteraction.Ignore))
                 reach = me + dir * MathF.Max(0f, block.Distance - 0.8f);
             float clear = Flat(reach - strike);
-            float score = clear >= 21f ? 1000f - Flat(reach - goal) : clear;
+            float score = clear >= clearance ? 1000f - Flat(reach - goal) : clear;
             if (score > bestScore) { bestScore = score; best = reach; }
         }
         return best;
@@ -273,7 +311,7 @@ public sealed partial class MissionBot
         {
             if (!IsTargetCar(m)) continue;
             float d = Vector3.Distance(m.Transform.Position, me);
-            if (d < bestD && d > 7f && BotEyes.InSight(eye, m.GameObject, m.Transform.Position + new Vector3(0f, 0.8f, 0f))) { best = m; bestD = d; }
+            if (d < bestD && d >= CloseToCar && BotEyes.InSight(eye, m.GameObject, m.Transform.Position + new Vector3(0f, 0.8f, 0f))) { best = m; bestD = d; }
         }
         return best;
     }
