@@ -33,6 +33,10 @@ internal sealed class InstanceBatcher
         public EngineMesh Mesh = null!;
         public int SubMesh;
         public EngineMaterial Material = null!;
+        public Vector3 Min, Max;
+
+        /// <summary>The box around every copy of this queue.</summary>
+        public Bounds Box => Bounds.FromMinMax(Min, Max);
     }
 
     private readonly Dictionary<(EngineMesh, int, Look), Group> groups = new();
@@ -76,8 +80,13 @@ internal sealed class InstanceBatcher
                 g.Frame = frame;
                 g.Count = 0;
                 g.Material = item.Material;
+                g.Min = new Vector3(float.PositiveInfinity);
+                g.Max = new Vector3(float.NegativeInfinity);
                 active.Add(g);
             }
+            var box = item.Renderer.Bounds;
+            g.Min = Vector3.Min(g.Min, box.Min);
+            g.Max = Vector3.Max(g.Max, box.Max);
             if (g.Count == g.Transforms.Length) Array.Resize(ref g.Transforms, g.Count * 2);
             g.Transforms[g.Count++] = Matrix4x4.Transpose(item.World);
             itemGroup[i] = g;

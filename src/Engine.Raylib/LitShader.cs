@@ -100,6 +100,22 @@ internal sealed class LitShader(string vertexSource = ShaderSources.LitVertex, s
         return mask;
     }
 
+    /// <summary>The box around the reach of the picked lamps of <paramref name="mask"/>.</summary>
+    public Bounds ReachOf(int mask)
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (int i = 0; i < lamps; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            var s = lampSpheres[i];
+            var c = new Vector3(s.X, s.Y, s.Z);
+            min = Vector3.Min(min, c - new Vector3(s.W));
+            max = Vector3.Max(max, c + new Vector3(s.W));
+        }
+        return min.X <= max.X ? Bounds.FromMinMax(min, max) : default;
+    }
+
     /// <summary>Lights the next draws with the picked lamps of <paramref name="mask"/> only.</summary>
     public void UseLamps(int mask)
     {

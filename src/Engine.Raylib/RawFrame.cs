@@ -67,10 +67,11 @@ public sealed unsafe class RawFrame : IDisposable
 
     internal void EndPass() => Next() = new Entry { Kind = Kind.EndPass };
 
-    internal void Mesh(Program program, in GpuMesh mesh, in Matrix4x4 world, Raylib_cs.Color color, ReadOnlySpan<Matrix4x4> extra = default)
+    /// <summary>Notes a mesh draw; a <paramref name="scissor"/> (x, y from the bottom, width, height) marks a second pass over pixels already drawn, without depth writes.</summary>
+    internal void Mesh(Program program, in GpuMesh mesh, in Matrix4x4 world, Raylib_cs.Color color, ReadOnlySpan<Matrix4x4> extra = default, (int X, int Y, int W, int H) scissor = default)
     {
         ref var e = ref Next();
-        e = new Entry { Kind = Kind.Mesh, Program = program, Mesh = mesh, World = world, Color = color, First = matrixCount, Count = extra.Length };
+        e = new Entry { Kind = Kind.Mesh, Program = program, Mesh = mesh, World = world, Color = color, First = matrixCount, Count = extra.Length, X = scissor.X, Y = scissor.Y, W = scissor.W, H = scissor.H };
         if (matrixCount + extra.Length > matrices.Length) Array.Resize(ref matrices, Math.Max(matrices.Length * 2, matrixCount + extra.Length));
         extra.CopyTo(matrices.AsSpan(matrixCount));
         matrixCount += extra.Length;
@@ -154,7 +155,19 @@ public sealed unsafe class RawFrame : IDisposable
                     else Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
                     break;
                 default:
-                    if (!MeshesOff) DrawMesh(e);
+                    if (MeshesOff) break;
+                    if (e.W > 0)
+                    {
+                        Rlgl.EnableScissorTest();
+                        Rlgl.Scissor(e.X, e.Y, e.W, e.H);
+                        Rlgl.DisableDepthMask();
+                    }
+                    DrawMesh(e);
+                    if (e.W > 0)
+                    {
+                        Rlgl.EnableDepthMask();
+                        Rlgl.DisableScissorTest();
+                    }
                     break;
             }
         }

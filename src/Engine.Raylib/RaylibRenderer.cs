@@ -35,6 +35,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private GpuMaterial fastInstancedMaterial;
     private GpuTexture white;
     private bool loaded;
+    private readonly LampPatch patches = new();
 
     public RaylibRenderer()
     {
@@ -59,6 +60,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>Draws sets of at least <see cref="InstanceBatcher.MinCopies"/> plain copies of one mesh part and look in one call.</summary>
     public bool Instancing { get; set; } = true;
+
+    /// <summary>
+    /// Large untextured meshes that a lamp lights only in part are drawn with the fast program and then lit again
+    /// inside the lamps' screen rectangle only (off only to compare costs and pictures).
+    /// </summary>
+    public bool LampPatches { get; set; } = true;
 
     /// <summary>When set, every mesh draw of a frame is noted here too (the benchmark's raylib-only yardstick).</summary>
     public RawFrame? Recording { get; set; }
@@ -158,6 +165,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (w <= 0 || h <= 0) return;
         bool partial = x > 0 || y > 0 || w < sw || h < sh;
         if (partial) RL.BeginScissorMode(x, y, w, h);
+        patches.SetView(cam, new RectF(x, y, w, h), sh, partial);
         var solid = cam.ClearFlags == CameraClearFlags.SolidColor;
         var clear = RaylibColors.From(solid ? cam.BackgroundColor : SkyGradient.BelowColor(settings));
         RL.ClearBackground(clear);
@@ -221,13 +229,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
             ref readonly var gpu = ref meshes.Get(set.Mesh, set.SubMesh);
             if (gpu.VaoId == 0) continue;
             var m = set.Material;
-            // Untextured sets take the fast program when no lamp lights this frame (or the surface ignores light).
-            bool quick = m.MainTexture is null && (litInstanced.LampCount == 0 || m.Unlit) && fastInstanced.Loaded;
+            // Untextured sets take the fast program when no lamp reaches any copy (or the surface ignores light).
+            int reaching = litInstanced.LampCount == 0 || m.Unlit ? 0 : litInstanced.LampsReaching(set.Box);
+            bool quick = m.MainTexture is null && reaching == 0 && fastInstanced.Loaded;
             var shader = quick ? fastInstanced : litInstanced;
             var gpuMaterial = quick ? fastInstancedMaterial : instancedMaterial;
             ref var map = ref gpuMaterial.Maps[(int)MaterialMapIndex.Diffuse];
             map.Color = RaylibColors.From(m.Color);
             map.Texture = m.MainTexture is null ? white : textures.Get(m.MainTexture);
+            if (!quick) litInstanced.UseLamps(reaching);
             shader.SetSurface(m);
             fixed (Matrix4x4* transforms = set.Transforms) RL.DrawMeshInstanced(gpu, gpuMaterial, transforms, set.Count);
             Recording?.Mesh(RawFrame.Program.Instanced, gpu, Matrix4x4.Identity, map.Color, set.Transforms.AsSpan(0, set.Count));
@@ -268,21 +278,33 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Triangles += gpu.TriangleCount;
             return;
         }
-        // Untextured surfaces out of every lamp's reach take the fast program.
+        // Untextured surfaces out of every lamp's reach take the fast program; those a lamp lights in part get the lamp in its rectangle only.
         int reaching = lit.LampCount == 0 || m.Unlit ? 0 : lit.LampsReaching(item.Renderer.Bounds);
-        if (reaching == 0 && m.MainTexture is null && fast.Loaded)
+        var world = Matrix4x4.Transpose(item.World);
+        bool quick = m.MainTexture is null && fast.Loaded;
+        bool lampsToo = false;
+        if (quick && (reaching == 0 || (LampPatches && patches.Worth(item.Renderer.Bounds, lit.ReachOf(reaching), out lampsToo))))
         {
             fast.SetSurface(m);
             fastMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = map.Color;
-            RL.DrawMesh(gpu, fastMaterial, Matrix4x4.Transpose(item.World));
-            Recording?.Mesh(RawFrame.Program.Fast, gpu, Matrix4x4.Transpose(item.World), map.Color);
+            RL.DrawMesh(gpu, fastMaterial, world);
+            Recording?.Mesh(RawFrame.Program.Fast, gpu, world, map.Color);
+            DrawCalls++;
+            Triangles += gpu.TriangleCount;
+            if (!lampsToo) return;
+            patches.Begin();
+            lit.UseLamps(reaching);
+            lit.SetSurface(m);
+            RL.DrawMesh(gpu, material, world);
+            patches.End();
+            Recording?.Mesh(RawFrame.Program.Lit, gpu, world, map.Color, scissor: patches.Scissor);
         }
         else
         {
             lit.UseLamps(reaching);
             lit.SetSurface(m);
-            RL.DrawMesh(gpu, material, Matrix4x4.Transpose(item.World));
-            Recording?.Mesh(RawFrame.Program.Lit, gpu, Matrix4x4.Transpose(item.World), map.Color);
+            RL.DrawMesh(gpu, material, world);
+            Recording?.Mesh(RawFrame.Program.Lit, gpu, world, map.Color);
         }
         DrawCalls++;
         Triangles += gpu.TriangleCount;

@@ -45,6 +45,8 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        // The fast and the full program share this stage; a surface drawn by one and then lit again by the other must land at the same depth.
+        invariant gl_Position;
         void main()
         {
             shade(vec3(matModel * vec4(vertexPosition, 1.0)), vec3(matNormal * vec4(vertexNormal, 0.0)), vertexColor, vertexTexCoord);

@@ -69,6 +69,8 @@ internal sealed unsafe class SkinnedDraw : IDisposable
         var own = Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix);
         for (int i = n; i < bones.Length; i++) bones[i] = own;
         var m = item.Material;
+        // Only the lamps whose light reaches the body are worked out for its pixels.
+        lit.UseLamps(lit.LampCount == 0 || m.Unlit ? 0 : lit.LampsReaching(renderer.Bounds));
         lit.SetSurface(m);
         Rlgl.EnableShader(lit.Shader.Id);
         fixed (Matrix4x4* p = bones) Rlgl.SetUniformMatrices(boneLocation, p, bones.Length);

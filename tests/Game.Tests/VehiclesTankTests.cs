@@ -95,11 +95,16 @@ public sealed class VehiclesTankTests
     public void F_by_the_tank_puts_the_player_in_command_and_F_again_sets_him_down_beside_it()
     {
         using var t = new TankRig();
+        var player = t.Rig.Player;
         Assert.False(t.Boarding.prompt!.ActiveSelf);
         t.Board();
         Assert.True(t.Boarding.driving);
         Assert.True(t.Tank.Enabled);
-        Assert.False(t.Rig.Player.ActiveSelf);
+        Assert.False(player.ActiveSelf);
+        // The tank is the active player, with the zones' receiver, and the hidden player rides in it.
+        Assert.Same(t.Tank.GameObject, t.Rig.Manager.activePlayer);
+        Assert.NotNull(t.Tank.GetComponent<TagDetector>());
+        Assert.Same(t.Tank.Transform, player.Transform.Parent);
         Assert.True(t.Boarding.tankPanel!.ActiveSelf);
         Assert.True(t.Boarding.tankCamera!.Enabled);
         Assert.False(t.Rig.F.Cameras.tps_Camera!.Enabled);
@@ -108,10 +113,30 @@ public sealed class VehiclesTankTests
         t.Rig.Seconds(0.1f);
         Assert.False(t.Boarding.driving);
         Assert.False(t.Tank.Enabled);
-        Assert.True(t.Rig.Player.ActiveSelf);
-        Assert.InRange(Vector3.Distance(t.Rig.Player.Transform.Position, t.Tank.Transform.Position), 2.5f, 4f);
+        Assert.True(player.ActiveSelf);
+        Assert.Same(player, t.Rig.Manager.activePlayer);
+        Assert.Null(player.Transform.Parent);
+        Assert.Null(t.Tank.GetComponent<TagDetector>());
+        Assert.InRange(Vector3.Distance(player.Transform.Position, t.Tank.Transform.Position), 2.5f, 4f);
         Assert.True(t.Rig.F.Cameras.tps_Camera.Enabled);
         Assert.False(t.Boarding.tankPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_mission_taking_the_player_out_of_his_vehicle_sets_him_down_beside_the_tank_even_after_a_lost_mission_hid_it()
+    {
+        using var t = new TankRig();
+        var player = t.Rig.Player;
+        t.Board();
+        // A lost mission hides the active player; the retry then asks for the player out of his vehicle.
+        t.Tank.GameObject.SetActive(false);
+        GameControl.manager!.GetOutVehicle();
+        t.Rig.Seconds(0.1f);
+        Assert.False(t.Boarding.driving);
+        Assert.True(t.Tank.GameObject.ActiveSelf);
+        Assert.True(player.ActiveInHierarchy);
+        Assert.Same(player, t.Rig.Manager.activePlayer);
+        Assert.InRange(Vector3.Distance(player.Transform.Position, t.Tank.Transform.Position), 2.5f, 4f);
     }
 
     [Fact]

@@ -4,8 +4,8 @@ namespace KestrelCity.Playthrough.Tests;
 
 /// <summary>
 /// Flying by keys alone, through the game's executable: the helicopter from the harbour pad across the
-/// city to the camp's landing zone, and the jetpack from Kestrel Square onto a roof. Every step after the start
-/// is a key in the script; the checks read the dump.
+/// city to the camp's landing zone, the jetpack from Kestrel Square onto a roof, and the tank at the camp taken
+/// in the middle of its mission. Every step after the start is a key in the script; the checks read the dump.
 /// </summary>
 public sealed class AirScriptedRunTests
 {
@@ -112,5 +112,53 @@ public sealed class AirScriptedRunTests
         var again = Play(data, "1.0 tap Enter\n", 100);
         Assert.Equal(1, (int?)again["settings"]!["JetPackPick1"]);
         Assert.Contains("jetpack", again["vehicle"]!["prompts"]!.AsArray().Select(static p => (string?)p));
+    }
+
+    [Fact]
+    public void Keys_take_the_camp_tank_under_fire_the_guards_aim_at_the_tank_and_at_the_player_again_once_he_is_out()
+    {
+        var data = AppProcess.TempFolder();
+        // The camp mission's call comes at once: the missions before it won, the intro seen.
+        File.WriteAllText(Path.Combine(data, "settings.json"),
+            "{\"version\":1,\"values\":{\"IntroAnimation\":{\"t\":\"int\",\"v\":1},\"LevelsDone\":{\"t\":\"int\",\"v\":5},\"CurrentLevel\":{\"t\":\"int\",\"v\":5}}}");
+        const string script = """
+            1.0 tap Enter
+            4.0 tap T
+            # off the square onto the pavement of the road to the camp, then east along it to the tank in the gate
+            22.0 press LeftShift
+            22.0 press S
+            23.8 release S
+            23.8 press D
+            159.8 release D
+            159.8 release LeftShift
+            160.0 tap F
+            180.0 tap F
+            """;
+        var file = Path.Combine(data, "tank.txt");
+        File.WriteAllText(file, script);
+        var r = AppProcess.Run("--headless", "--scene", "GamePlay", "--frames", "3640", "--dt", "0.05", "--data-dir", data,
+            "--script", file, "--dump-every", "2.5");
+        Assert.Equal(0, r.ExitCode);
+        var dumps = r.Stdout.Split('\n').Where(static l => l.StartsWith('{')).Select(static l => (JsonObject)JsonNode.Parse(l)!).ToList();
+        JsonObject At(double time) => dumps.First(d => (double)d["time"]! >= time);
+
+        var inTank = At(175.0);
+        var vehicle = inTank["vehicle"]!;
+        Assert.Equal("tank", (string?)vehicle["kind"]);
+        Assert.Equal("Tank", (string?)vehicle["driving"]);
+        Assert.True((int)vehicle["aimedAt"]! >= 1, $"the camp's guards should aim at the tank: {vehicle.ToJsonString()}");
+        Assert.False((bool)inTank["player"]!["active"]!);
+        // The hidden player rides in the tank.
+        var tankAt = Vec(vehicle["position"]);
+        var playerAt = Vec(inTank["player"]!["position"]);
+        Assert.InRange(Math.Abs(tankAt[0] - playerAt[0]) + Math.Abs(tankAt[2] - playerAt[2]), 0.0, 0.5);
+
+        var outside = At(181.0);
+        vehicle = outside["vehicle"]!;
+        Assert.Null((string?)vehicle["kind"]);
+        Assert.Null((string?)vehicle["driving"]);
+        Assert.True((bool)outside["player"]!["active"]!);
+        Assert.True((int)vehicle["aimedAt"]! >= 1, $"the guards should aim at the player out of the tank: {vehicle.ToJsonString()}");
+        Assert.Equal("playing", (string?)outside["mission"]!["state"]);
     }
 }

@@ -119,7 +119,10 @@ internal static class CityBuildings
                 y += FloorHeight;
             }
             Band(m, pa, pc, prev, top - 0.5f, b.Wall);
+            // The piers are a pixel or two across from far away: the far copy goes without them.
+            m.NearOnly = true;
             Piers(m, pa, pc, shop ? y0 + 3.4f : y0, top - 0.5f, b.Style, b.Wall);
+            m.NearOnly = false;
             if (shop) Awning(m, pa, pc, y0 + 3.5f);
             else if (b.Base == 0f) Entrance(m, pa, pc, y0, b.Window * 0.7f);
         }

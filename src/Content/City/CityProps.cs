@@ -6,11 +6,12 @@ namespace KestrelCity.Content.City;
 /// <summary>
 /// Street furniture merged into the chunk meshes: each kind of prop is built once from the model kit (as a
 /// template, never in the scene), its meshes are read off, and every placement adds them to the detail
-/// chunk it stands in. Lamp heads are listed in the map for the lights.
+/// chunk it stands in, and its far version (<see cref="CityPropLod"/>) to the far detail chunk there. Lamp heads
+/// are listed in the map for the lights.
 /// </summary>
 internal static class CityProps
 {
-    private sealed record Part(Mesh Mesh, Matrix4x4 Local, Color Tint);
+    private sealed record Part(Mesh Mesh, Mesh Far, Matrix4x4 Local, Color Tint);
 
     /// <summary>Places closer than this to a fixed spawn or teleport point get no furniture.</summary>
     private const float KeepClear = 3.5f;
@@ -24,8 +25,13 @@ internal static class CityProps
             if (Near(position, keepClear)) continue;
             if (!parts.TryGetValue(kind, out var proto)) parts[kind] = proto = Harvest(kit, kind);
             var world = Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(position);
-            var m = ctx.Mesh.At(position, CitySurface.Plain, proto.Vertices, detail: true);
-            foreach (var p in proto.Parts) m.Part(p.Mesh, p.Local * world, p.Tint);
+            var near = ctx.Mesh.At(position, CitySurface.Plain, proto.Vertices, CityDetail.Near);
+            var far = ctx.Mesh.At(position, CitySurface.Plain, proto.Vertices, CityDetail.Far);
+            foreach (var p in proto.Parts)
+            {
+                near.Part(p.Mesh, p.Local * world, p.Tint);
+                far.Part(p.Far, p.Local * world, p.Tint);
+            }
             if (kind == PropKind.StreetLamp) ctx.Map.LampPositions.Add(position + new Vector3(0f, proto.Top, 0f));
         }
     }
@@ -49,7 +55,7 @@ internal static class CityProps
             var mesh = renderer.GameObject.GetComponent<MeshFilter>()?.Mesh;
             if (mesh is null || mesh.IndexCount == 0) continue;
             var local = renderer.Transform.LocalToWorldMatrix * rootInverse;
-            list.Add(new Part(mesh, local, renderer.Material?.Color ?? Color.White));
+            list.Add(new Part(mesh, CityPropLod.Far(mesh), local, renderer.Material?.Color ?? Color.White));
             top = MathF.Max(top, mesh.Bounds.Transformed(local).Max.Y);
             vertices += mesh.VertexCount;
         }

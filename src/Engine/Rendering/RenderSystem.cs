@@ -105,7 +105,7 @@ public sealed class RenderSystem : EngineSystem
             for (int c = 0; c < cameras.Count; c++)
             {
                 var cam = cameras[c];
-                if ((cam.CullingMask & layerBit) == 0 || !Frustum.Intersects(cam.planes, box)) continue;
+                if ((cam.CullingMask & layerBit) == 0 || !Faces(r, cam) || !Frustum.Intersects(cam.planes, box)) continue;
                 if (box.SqrDistance(cam.Transform.Position) > reach) continue;
                 seen = true;
                 if (!drawing.Contains(cam)) continue;
@@ -123,6 +123,10 @@ public sealed class RenderSystem : EngineSystem
         Stats.Drawn = drawn;
         Stats.Culled = renderers.Count - drawn;
     }
+
+    // Whether the camera can see any front face of a renderer whose faces all look one way.
+    private static bool Faces(Renderer r, Camera cam)
+        => r.FrontHalfSpace is not { } half || cam.Orthographic || Plane.DotCoordinate(half, cam.Transform.Position) > 0f;
 
     internal void Add(Renderer r)
     {

@@ -52,6 +52,13 @@ public abstract class Renderer : Component
     /// </summary>
     public float DrawDistance { get; set; }
 
+    /// <summary>
+    /// Set when every face of the mesh looks into one open half-space (the world points p with
+    /// <c>Plane.DotCoordinate(plane, p) &gt; 0</c>): a perspective camera outside it would see only back faces,
+    /// so it leaves the renderer out before any vertex is sent. Null: no such promise.
+    /// </summary>
+    public Plane? FrontHalfSpace { get; set; }
+
     /// <summary>Never moves: <see cref="StaticBatcher"/> merges it into its chunk's mesh.</summary>
     public bool Static { get; set; }
 
@@ -100,5 +107,6 @@ public abstract class Renderer : Component
         for (int i = 0; i < materials.Length; i++) materials[i] = new Material(s.materials[i]);
         CastShadow = s.CastShadow;
         Static = s.Static;
+        FrontHalfSpace = s.FrontHalfSpace;
     }
 }

@@ -76,7 +76,7 @@ public partial class EnemyRobotShooter : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.IsTrigger || (eFG != null && eFG.dead)) return;
-        if (other.CompareTag("Player") && other.GetComponent<Kestrel.Packages.CharacterMotor>() != null)
+        if ((other.CompareTag("Player") && other.GetComponent<Kestrel.Packages.CharacterMotor>() != null) || GameControl.DrivenByPlayer(other))
         {
             TargetPlayer();
         }

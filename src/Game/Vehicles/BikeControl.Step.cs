@@ -63,28 +63,13 @@ public partial class BikeControl
 
     private void ReadInput()
     {
-        switch (Status)
+        var status = Status;
+        if (status == VehicleStatus.Player && crash)
         {
-            case VehicleStatus.Player:
-                if (crash)
-                {
-                    steer = 0f;
-                    return;
-                }
-                DriverInput.Read(GameControl.manager, ref steer, out accel, out brake, out shift, 0.1f, 0.07f);
-                break;
-            case VehicleStatus.AI:
-                accel = AIVScript!.AIAccel;
-                steer = AIVScript.AISteer;
-                brake = AIVScript.AIBrake;
-                break;
-            case VehicleStatus.EmptyOn:
-                steer = 0f;
-                accel = 0f;
-                brake = false;
-                shift = false;
-                break;
+            steer = 0f;
+            return;
         }
+        DriverInput.Command(status, AIVScript, ref steer, ref accel, ref brake, ref shift);
     }
 
     private void Gears()

@@ -22,6 +22,31 @@ public static class DriverInput
         shift = Input.GetButton("Boost");
     }
 
+    /// <summary>
+    /// The driver's commands by who drives: the player's input, the traffic AI's throttle, brake and steering,
+    /// nothing with the engine running (everything let go), and nothing with it off (left as they were).
+    /// </summary>
+    public static void Command(VehicleStatus status, AIVehicle? ai, ref float steer, ref float accel, ref bool brake, ref bool shift)
+    {
+        switch (status)
+        {
+            case VehicleStatus.Player:
+                Read(GameControl.manager, ref steer, out accel, out brake, out shift, 0.1f, 0.07f);
+                break;
+            case VehicleStatus.AI when ai != null:
+                accel = ai.AIAccel;
+                steer = ai.AISteer;
+                brake = ai.AIBrake;
+                break;
+            case VehicleStatus.EmptyOn:
+                steer = 0f;
+                accel = 0f;
+                brake = false;
+                shift = false;
+                break;
+        }
+    }
+
     /// <summary>Enter or leave a vehicle: the enter button in keyboard mode, the on-screen button's flag in touch mode.</summary>
     public static bool EnterHeld(GameControl? control)
         => control != null && control.controlMode == ControlMode.touch ? GameControl.driving : Input.GetButton("EnterVehicle");

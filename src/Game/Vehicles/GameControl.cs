@@ -1,3 +1,4 @@
+using KestrelCity.Engine.Physics;
 
 /// <summary>
 /// The driving controls: the on-screen pedals and buttons, the get-in and get-out requests, and handing the
@@ -71,11 +72,14 @@ public class GameControl : Behaviour
         var gm = GameManager.instance;
         var active = gm?.activePlayer;
         if (active != null && active.GetComponent<DriveVehicle>() is { m_AIVehicle: { } vehicle }) HandOver(vehicle.GameObject);
+        Arm(gm?.activePlayer, armed: true);
     }
 
     /// <summary>The get-out button; missions call it to take the player out of the vehicle.</summary>
     public void GetOutVehicle()
     {
+        Arm(GameManager.instance?.activePlayer, armed: false);
+        if (TankBoarding.driven is { driving: true } tank) tank.GetOut();
         exitRequested = true;
         if (drivingTimer == 0f)
         {
@@ -93,6 +97,29 @@ public class GameControl : Behaviour
 
     /// <summary>The player has started to climb out: a pending mission request is used up.</summary>
     public void PlayerLeftVehicle() => exitRequested = false;
+
+    /// <summary>
+    /// An armed vehicle's guns (a vehicle that carries a <see cref="FireChecker"/>): on while the player drives it,
+    /// with the second button shown and the vehicle's unarmed look (its second child) hidden; off again on the
+    /// way out. An unarmed vehicle's guns stay off.
+    /// </summary>
+    private void Arm(SceneObject? vehicle, bool armed)
+    {
+        if (vehicle == null) return;
+        bool hasGuns = vehicle.GetComponent<FireChecker>() != null;
+        if (!hasGuns && !armed) return;
+        bool on = hasGuns && armed;
+        if (hasGuns && vehicle.Transform.ChildCount > 1) vehicle.Transform.GetChild(1).GameObject.SetActive(!on);
+        GameManager.SetActive(getInVehicle1, on);
+        foreach (var gun in vehicle.GetComponentsInChildren<Gun>(includeInactive: true)) gun.Enabled = on;
+    }
+
+    /// <summary>Whether <paramref name="c"/> belongs to the vehicle the player drives (the active player when that is not the character).</summary>
+    public static bool DrivenByPlayer(Collider c)
+    {
+        var active = GameManager.instance?.activePlayer;
+        return active != null && active.GetComponent<Kestrel.Packages.CharacterMotor>() == null && c.Transform.Root == active.Transform.Root;
+    }
 
     /// <summary>The vehicle becomes the mission manager's active player: zones, weapons, the mini-map and the camera follow it.</summary>
     public static void HandOver(SceneObject vehicle)

@@ -3,8 +3,9 @@ using Kestrel.Packages;
 
 /// <summary>
 /// The tank's get-in trigger: standing by the tank shows its prompt, and F (or a click on the prompt) puts
-/// the player in command: the player is hidden, the tank's controls, camera and control panel take over.
-/// F again gets the player out beside the tank.
+/// the player in command: the player rides hidden inside the hull, the tank becomes the mission manager's
+/// active player (zones, the mini-map, the GPS line and the enemies follow it), and the tank's controls,
+/// camera and control panel take over. F again, the get-out button or a mission gets the player out beside it.
 /// </summary>
 public class TankBoarding : Behaviour
 {
@@ -62,13 +63,17 @@ public class TankBoarding : Behaviour
         driven = this;
         playerNear = false;
         GameManager.SetActive(prompt, false);
+        // Seated in the hull: whatever still aims at the player (his enemy aim point) now aims at the tank.
+        player.Transform.SetParent(tank.Transform, worldPositionStays: false);
+        player.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         player.SetActive(false);
         tank.Enabled = true;
+        GameControl.HandOver(tank.GameObject);
+        if (GameControl.manager != null) GameControl.manager.exitRequested = false;
         Cameras(gm, true);
         GameManager.SetActive(tankPanel, true);
         gm?.gameUiController?.ShowOnFootPanel(false);
         gm?.ShowOnFootExtras(false);
-        if (gm?.miniMapCanvas != null) gm.miniMapCanvas.target = tank.Transform;
     }
 
     public void GetOut()
@@ -78,6 +83,9 @@ public class TankBoarding : Behaviour
         driving = false;
         if (driven == this) driven = null;
         tank.Enabled = false;
+        // A lost mission hides the active player, the tank with the player in it: both come back on the retry.
+        if (!tank.GameObject.ActiveSelf) tank.GameObject.SetActive(true);
+        player.Transform.SetParent(null, worldPositionStays: true);
         var t = tank.Transform;
         var spot = VehicleExit.SpotBeside(t, 3.2f, out var s) ? s : t.Position + t.Right * 3.2f;
         player.Transform.SetPositionAndRotation(spot, Quat.Euler(0f, t.EulerAngles.Y, 0f));
@@ -88,7 +96,7 @@ public class TankBoarding : Behaviour
         GameManager.SetActive(tankPanel, false);
         gm?.gameUiController?.ShowOnFootPanel(true);
         gm?.ShowOnFootExtras(true);
-        if (gm?.miniMapCanvas != null) gm.miniMapCanvas.target = player.Transform;
+        GameControl.GiveBack(player, tank.GameObject);
     }
 
     protected override void OnDestroy() => ReleaseInstance(ref driven);

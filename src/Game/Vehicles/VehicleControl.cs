@@ -70,24 +70,9 @@ public class VehicleControl : WheeledCar
 
     protected override void ReadInput()
     {
-        switch (Status)
-        {
-            case VehicleStatus.Player:
-                if (!carWheels.wheels.frontWheelDrive && !carWheels.wheels.backWheelDrive) return;
-                DriverInput.Read(GameControl.manager, ref steer, out accel, out brake, out shift, 0.1f, 0.07f);
-                break;
-            case VehicleStatus.AI:
-                accel = AIVScript!.AIAccel;
-                steer = AIVScript.AISteer;
-                brake = AIVScript.AIBrake;
-                break;
-            case VehicleStatus.EmptyOn:
-                steer = 0f;
-                accel = 0f;
-                brake = false;
-                shift = false;
-                break;
-        }
+        var status = Status;
+        if (status == VehicleStatus.Player && !carWheels.wheels.frontWheelDrive && !carWheels.wheels.backWheelDrive) return;
+        DriverInput.Command(status, AIVScript, ref steer, ref accel, ref brake, ref shift);
     }
 
     protected override float SidewaysExtremumValue(float current) => Math.Clamp(current * speed / 50f, 1f, SidewaysGripCeiling);

@@ -37,8 +37,37 @@ public sealed class CityGeometryTests(CityFixture fixture, ITestOutputHelper out
             Assert.InRange(mesh.VertexCount, 1, Mesh.MaxVertices);
             triangles += mesh.TriangleCount;
         }
-        output.WriteLine($"{map.Chunks.Count} chunks, {triangles} triangles in all");
-        Assert.InRange(map.Chunks.Count, 10, 300);
+        output.WriteLine($"{map.Chunks.Count} chunk meshes, {triangles} triangles in all");
+        // Each square of the city is split into at most six meshes by the way its faces look, and street furniture
+        // comes in smaller squares, near and far versions apart.
+        Assert.InRange(map.Chunks.Count, 10, 2000);
+    }
+
+    [Fact]
+    public void Chunk_meshes_drawn_only_from_one_side_have_every_face_looking_that_way()
+    {
+        var map = fixture.Use();
+        int oneWay = 0;
+        foreach (var r in map.Chunks)
+        {
+            if (r.FrontHalfSpace is not { } half) continue;
+            oneWay++;
+            var mesh = r.GameObject.GetComponent<MeshFilter>()!.Mesh!;
+            var p = mesh.Positions;
+            var idx = mesh.Indices;
+            for (int i = 0; i < idx.Length; i += 3)
+            {
+                // The face's own winding gives the side it is seen from: it must be the half-space's side.
+                var cross = Vector3.Cross(p[idx[i + 1]] - p[idx[i]], p[idx[i + 2]] - p[idx[i]]);
+                if (cross.LengthSquared() < 1e-12f) continue; // no area: nothing to see from either side
+                var n = Vector3.Normalize(cross);
+                Assert.True(Vector3.Dot(n, half.Normal) > 0.9999f, $"{r.GameObject.Name}: a face looks along {n}, not {half.Normal}");
+                for (int k = 0; k < 3; k++)
+                    Assert.True(Plane.DotCoordinate(half, p[idx[i + k]]) >= 0f, $"{r.GameObject.Name}: a face lies behind its half-space's plane");
+            }
+        }
+        int buildings = map.Chunks.Count(r => !r.GameObject.Name.EndsWith(" detail", StringComparison.Ordinal));
+        Assert.True(oneWay > buildings / 2, $"only {oneWay} of {buildings} chunk meshes of buildings and ground face one way");
     }
 
     [Theory]
@@ -92,6 +121,32 @@ public sealed class CityGeometryTests(CityFixture fixture, ITestOutputHelper out
         output.WriteLine($"worst street view: {worst} triangles, {worstDraws} draws, from {worstAt}");
         Assert.InRange(worst, 1, 60000);
         Assert.InRange(worstDraws, 1, 150);
+    }
+
+    [Fact]
+    public void The_far_copy_of_buildings_and_ground_is_the_same_geometry_without_the_finest_parts()
+    {
+        var map = fixture.Use();
+        var near = new Dictionary<string, MeshRenderer>();
+        foreach (var r in map.Chunks) near[r.GameObject.Name] = r;
+        int copies = 0, plainer = 0;
+        foreach (var r in map.Chunks)
+        {
+            if (!r.GameObject.Name.EndsWith(" far", StringComparison.Ordinal)) continue;
+            copies++;
+            string name = r.GameObject.Name[..^4];
+            Assert.True(near.TryGetValue(name, out var full), $"{r.GameObject.Name} has no full version");
+            int fullTriangles = full!.GameObject.GetComponent<MeshFilter>()!.Mesh!.TriangleCount;
+            int farTriangles = r.GameObject.GetComponent<MeshFilter>()!.Mesh!.TriangleCount;
+            Assert.True(farTriangles <= fullTriangles, $"{name}: {farTriangles} far triangles against {fullTriangles}");
+            if (farTriangles < fullTriangles) plainer++;
+            // Inside the full version's box: where one is switched off for distance the other is already on.
+            Bounds a = r.Bounds, b = full.Bounds;
+            var slack = new Vector3(1e-3f);
+            Assert.True(Vector3.Max(a.Min, b.Min - slack) == a.Min && Vector3.Min(a.Max, b.Max + slack) == a.Max, $"{name}: the far copy reaches out of the full one's box: {a.Min} {a.Max} against {b.Min} {b.Max}");
+            Assert.Equal(full.FrontHalfSpace.HasValue, r.FrontHalfSpace.HasValue);
+        }
+        Assert.True(plainer > copies / 4, $"only {plainer} of {copies} far copies leave anything out");
     }
 
     [Fact]
@@ -167,16 +222,27 @@ public sealed class CityGeometryTests(CityFixture fixture, ITestOutputHelper out
         cam.AddComponent<Camera>();
         fixture.Runtime.Run(2);
         var eye = cam.Transform.Position;
-        int on = 0, off = 0;
+        int on = 0, off = 0, farOn = 0;
         foreach (var r in map.Chunks)
         {
             float d = MathF.Sqrt(r.Bounds.SqrDistance(eye));
             bool detail = r.GameObject.Name.EndsWith(" detail", StringComparison.Ordinal);
+            // Street furniture is drawn in full near the camera and in its far version beyond, never both.
+            bool farVersion = r.GameObject.Name.EndsWith(" far detail", StringComparison.Ordinal);
+            // Buildings and ground have a plainer copy for far away, drawn instead of them beyond 250 m.
+            bool farCopy = r.GameObject.Name.EndsWith(" far", StringComparison.Ordinal);
             if (d > CityAtmosphere.FogEnd + 40f || (detail && d > 170f)) { Assert.False(r.Enabled, r.GameObject.Name); off++; }
-            if (d < 100f) { Assert.True(r.Enabled, r.GameObject.Name); on++; }
+            else if (farCopy && d < 240f) { Assert.False(r.Enabled, r.GameObject.Name); off++; }
+            else if (farCopy && d > 260f && d < CityAtmosphere.FogEnd) { Assert.True(r.Enabled, r.GameObject.Name); farOn++; }
+            else if (farCopy) { }
+            else if (!detail && d > 260f) { Assert.False(r.Enabled, r.GameObject.Name); off++; }
+            else if (farVersion && d < 50f) { Assert.False(r.Enabled, r.GameObject.Name); off++; }
+            else if (farVersion && d > 70f && d < 150f) { Assert.True(r.Enabled, r.GameObject.Name); farOn++; }
+            else if (r.GameObject.Name.EndsWith(" near detail", StringComparison.Ordinal) && d > 70f) { Assert.False(r.Enabled, r.GameObject.Name); off++; }
+            else if (!farVersion && (detail ? d < 50f : d < 100f)) { Assert.True(r.Enabled, r.GameObject.Name); on++; }
         }
         EngineObject.Destroy(cam);
         fixture.Runtime.Run(2);
-        Assert.True(on > 0 && off > 0, $"{on} near, {off} far");
+        Assert.True(on > 0 && off > 0 && farOn > 0, $"{on} near, {off} off, {farOn} far versions on");
     }
 }

@@ -108,6 +108,25 @@ public sealed class CullingTests : IDisposable
         Assert.False(r.IsVisible);
     }
 
+    [Theory]
+    [InlineData(0f, false, true)]    // in front of the faces' plane
+    [InlineData(12f, false, false)]  // behind it: only back faces would show
+    [InlineData(10f, false, false)]  // exactly on it: edge-on
+    [InlineData(12f, true, true)]    // an orthographic view is not judged by where it stands
+    public void Faces_that_all_look_one_way_are_left_out_from_behind_them(float cameraZ, bool orthographic, bool visible)
+    {
+        var cam = MakeCamera("cam", new Vector3(0f, 0f, cameraZ), 0f);
+        cam.Orthographic = orthographic;
+        // A wall at z = 10 facing back towards -z, seen from in front of it when the camera stands at z < 10.
+        var wall = MakeBox("wall", new Vector3(0f, 0f, cameraZ + 5f));
+        wall.FrontHalfSpace = new Plane(-Vector3.UnitZ, 10f);
+        var plain = MakeBox("plain", new Vector3(2f, 0f, cameraZ + 5f));
+        rt.Step(1f / 60f);
+        Assert.Equal(visible, wall.IsVisible);
+        Assert.True(plain.IsVisible);
+        Assert.Equal(visible ? 2 : 1, Rs.Opaque.Length);
+    }
+
     [Fact]
     public void Opaque_parts_come_near_to_far_and_transparent_ones_far_to_near()
     {
