@@ -22,8 +22,12 @@ public abstract class Collider : Component
     internal bool shapeDirty;
 
     /// <summary>The last shape this collider had, kept while it is off so switching it on again makes none.</summary>
-    internal ColliderShape? spareShape;
-    internal ShapeFrame spareFrame;
+    internal ColliderShape? spareShape, olderSpare;
+    internal Vector3 spareScale, olderScale;
+    internal int spareStep, olderStep;
+
+    /// <summary>The world scale the current shapes were sized for.</summary>
+    internal Vector3 shapesScale;
 
     /// <summary>A trigger reports overlaps instead of blocking; it can be switched at run time.</summary>
     public bool IsTrigger
@@ -107,7 +111,7 @@ public abstract class Collider : Component
     /// <summary>Marks the shapes for rebuilding after a size, centre or direction change.</summary>
     protected void ShapeChanged()
     {
-        spareShape = null;
+        spareShape = olderSpare = null;
         if (world is null) return;
         shapeDirty = true;
         world.ColliderShapeChanged(this);

@@ -54,7 +54,11 @@ public sealed partial class PhysicsWorld
         if (c.id == 0) c.id = NextId();
         c.Transform.movedSink = movedTransforms;
         colliders.Add(c);
-        Attach(c, FindBody(c));
+        var rb = FindBody(c);
+        // Its body is being switched on in this same pass and takes the collider in a moment: a static body and
+        // shapes made only for that moment would be garbage.
+        if (rb is not null && rb.body is null && rb.Enabled && rb.GameObject.ActiveInHierarchy) return;
+        Attach(c, rb);
         WakeAround(c);
     }
 
@@ -140,6 +144,8 @@ public sealed partial class PhysicsWorld
         foreach (var c in colliderScratch)
         {
             Detach(c);
+            // A collider whose object is being switched off leaves the world next; it needs no static body meanwhile.
+            if (!c.GameObject.ActiveInHierarchy) continue;
             Attach(c, FindBody(c, rb));
         }
         foreach (var w in rb.wheels) w.body = null;
@@ -218,20 +224,24 @@ public sealed partial class PhysicsWorld
     private void BuildShapes(Collider c)
     {
         shapeScratch.Clear();
-        var spare = c.spareShape;
-        c.spareShape = null;
         try
         {
-            // The shape kept from before is moved to the new placement when only the placement changed.
-            if (spare is not null && !c.shapeDirty && Vector3.DistanceSquared(c.frame.Scale, c.spareFrame.Scale) <= 1e-10f)
+            // A shape kept from before is moved to the new placement when only the placement changed.
+            if (!c.shapeDirty && TakeSpare(c) is { } spare)
             {
                 c.ShapePose(c.frame, out var t, out var r);
                 spare.Translation = t.ToJ();
                 spare.Transformation = r.ToMatrix();
                 spare.Adopt(c);
                 shapeScratch.Add(spare);
+                c.shapesScale = c.frame.Scale;
             }
-            else c.CreateShapes(c.frame, shapeScratch);
+            else
+            {
+                c.CreateShapes(c.frame, shapeScratch);
+                // The primitives are sized for this scale; a kept shape fits again only at the same scale.
+                c.shapesScale = c.frame.Scale;
+            }
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
@@ -263,10 +273,32 @@ public sealed partial class PhysicsWorld
             if (s is IColliderShape cs) cs.Release();
         if (c.shapes.Count == 1 && c.shapes[0] is ColliderShape kept && !c.shapeDirty)
         {
+            c.olderSpare = c.spareShape;
+            c.olderScale = c.spareScale;
+            c.olderStep = c.spareStep;
             c.spareShape = kept;
-            c.spareFrame = c.frame;
+            c.spareScale = c.shapesScale;
+            c.spareStep = stepIndex;
         }
         c.shapes.Clear();
+    }
+
+    // The library finishes with a removed shape in its next step; only then may the shape join a body again. A
+    // collider switched off and on within one step takes the older of its two kept shapes.
+    private ColliderShape? TakeSpare(Collider c)
+    {
+        var scale = c.frame.Scale;
+        if (c.spareShape is { } a && stepIndex > c.spareStep && Vector3.DistanceSquared(scale, c.spareScale) <= 1e-10f)
+        {
+            c.spareShape = null;
+            return a;
+        }
+        if (c.olderSpare is { } b && stepIndex > c.olderStep && Vector3.DistanceSquared(scale, c.olderScale) <= 1e-10f)
+        {
+            c.olderSpare = null;
+            return b;
+        }
+        return null;
     }
 
     /// <summary>Remakes a collider's shapes at its current placement on the same host.</summary>
