@@ -10,6 +10,7 @@ public sealed class BotControls(BotDevice device, Func<InputMap?> map)
 {
     private readonly ScriptedInputDevice hands = device.Hands;
     private readonly Dictionary<string, bool> held = new();
+    private readonly List<string> heldNames = [];
 
     /// <summary>Holds or lets go of a named button.</summary>
     public void Hold(string button, bool down)
@@ -50,7 +51,9 @@ public sealed class BotControls(BotDevice device, Func<InputMap?> map)
     /// <summary>Lets go of everything held: movement, buttons and the mouse buttons.</summary>
     public void ReleaseAll()
     {
-        foreach (var name in held.Keys.ToArray()) Hold(name, false);
+        heldNames.Clear();
+        foreach (var (name, down) in held) if (down) heldNames.Add(name);
+        foreach (var name in heldNames) Hold(name, false);
         Axis("Vertical", 0f);
         Axis("Horizontal", 0f);
         for (int m = 0; m < 3; m++) hands.SetMouseButton(m, false);

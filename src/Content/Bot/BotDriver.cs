@@ -131,5 +131,5 @@ public sealed class BotDriver
         return BotLook.DeltaAngle(a * (180f / MathF.PI), b * (180f / MathF.PI));
     }
 
-    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+    private static float Flat(Vector3 v) => BotLook.Flat(v);
 }

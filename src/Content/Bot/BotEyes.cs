@@ -15,6 +15,11 @@ public sealed class BotEyes
     public const int RobotLayer = 16;
     private readonly List<EnemyFireGroundedRobot> robots = [];
     private readonly List<AirStrike> strikes = [];
+    private readonly Comparison<EnemyFireGroundedRobot> byDistance;
+    private Vector3 sortFrom;
+
+    public BotEyes() => byDistance = (a, b) =>
+        Vector3.DistanceSquared(a.Transform.Position, sortFrom).CompareTo(Vector3.DistanceSquared(b.Transform.Position, sortFrom));
     private double nextStrikeScan;
 
     public string Scene => Runtime.CurrentOrNull?.Scenes.Active.Name ?? "";
@@ -91,7 +96,8 @@ public sealed class BotEyes
             var r = m.GetComponent<EnemyFireGroundedRobot>();
             if (r != null && !r.dead && r.IsActiveAndEnabled) robots.Add(r);
         }
-        robots.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, from).CompareTo(Vector3.DistanceSquared(b.Transform.Position, from)));
+        sortFrom = from;
+        robots.Sort(byDistance);
         return robots;
     }
 

@@ -120,5 +120,5 @@ public sealed class BotLegs
         }
     }
 
-    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+    private static float Flat(Vector3 v) => BotLook.Flat(v);
 }

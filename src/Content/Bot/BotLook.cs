@@ -19,6 +19,9 @@ public sealed class BotLook
     /// <summary>The view's elevation in degrees, positive looking up.</summary>
     public static float PitchOf(Vector3 forward) => MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * (180f / MathF.PI);
 
+    /// <summary>Length of <paramref name="v"/> seen from above (its height left out).</summary>
+    public static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+
     public static float DeltaAngle(float from, float to)
     {
         float d = (to - from) % 360f;

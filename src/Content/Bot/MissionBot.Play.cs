@@ -301,7 +301,7 @@ public sealed partial class MissionBot
         return best;
     }
 
-    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+    private static float Flat(Vector3 v) => BotLook.Flat(v);
 
     private MapMarker? NearestCarInSight(Vector3 eye, Vector3 me)
     {
